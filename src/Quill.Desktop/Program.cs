@@ -1,0 +1,6 @@
+namespace Quill.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

@@ -1,0 +1,8 @@
+namespace Quill.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
