@@ -2,5 +2,22 @@ namespace Quill.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public const int UsageExitCode = 2;
+
+    public static int Main(string[] args) => Run(args, Console.Error);
+
+    /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter errors)
+    {
+        try
+        {
+            LaunchOptions options = LaunchOptionsParser.Parse(args);
+            return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
+        }
+        catch (UsageException e)
+        {
+            errors.WriteLine($"Fickleland: {e.Message}");
+            return UsageExitCode;
+        }
+    }
 }

@@ -1,0 +1,7 @@
+namespace Quill.Desktop;
+
+public enum AdsProvider
+{
+    Off,
+    House,
+}

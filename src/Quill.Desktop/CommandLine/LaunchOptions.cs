@@ -1,0 +1,26 @@
+namespace Quill.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public string? Scene { get; init; }
+    public string? LevelFile { get; init; }
+    public int? Slot { get; init; }
+    public int? Frames { get; init; }
+    public bool UntilLevelEnd { get; init; }
+    public string? InputFile { get; init; }
+    public string? ReportFile { get; init; }
+    public string? DataDirectory { get; init; }
+    public int Seed { get; init; }
+    public AdsProvider? Ads { get; init; }
+    public string? RecordFile { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool SizeGiven { get; init; }
+    public string? DumpAtlasFile { get; init; }
+
+    /// <summary>The advertising provider in effect: off headless, the house provider in the window.</summary>
+    public AdsProvider EffectiveAds => Ads ?? (Headless ? AdsProvider.Off : AdsProvider.House);
+}

@@ -1,0 +1,69 @@
+namespace Quill.Engine;
+
+/// <summary>
+/// The game's packaged content, loaded by asset path ("Prefabs/Pedro_Bear") from the content folder next to the
+/// program. Templates are parsed and checked once and cached; other asset kinds (sprites, clips) are found through
+/// resolvers registered by whoever loads them.
+/// </summary>
+public sealed class AssetStore
+{
+    private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, Func<string, object?>> _resolvers = new();
+    private readonly object _gate = new();
+
+    public AssetStore(string? contentRoot = null)
+    {
+        ContentRoot = Path.GetFullPath(contentRoot ?? Path.Combine(AppContext.BaseDirectory, "content"));
+    }
+
+    public string ContentRoot { get; }
+
+    public ComponentTypes Types { get; } = new();
+
+    /// <summary>Makes assets of type T findable by name in data (a sprite by its name, say).</summary>
+    public void RegisterResolver<T>(Func<string, T?> resolver) where T : class
+    {
+        lock (_gate) _resolvers[typeof(T)] = name => resolver(name);
+    }
+
+    public bool HasResolver(Type type)
+    {
+        lock (_gate) return _resolvers.ContainsKey(type);
+    }
+
+    public object? Resolve(Type type, string name)
+    {
+        Func<string, object?>? resolver;
+        lock (_gate) _resolvers.TryGetValue(type, out resolver);
+        return resolver?.Invoke(name);
+    }
+
+    /// <summary>The full path of a content file; the asset path may not leave the content folder.</summary>
+    public string PathOf(string assetPath, string extension)
+    {
+        if (string.IsNullOrWhiteSpace(assetPath) || Path.IsPathRooted(assetPath) || assetPath.Split('/', '\\').Contains(".."))
+        {
+            throw new ArgumentException($"'{assetPath}' is not an asset path inside the content folder.", nameof(assetPath));
+        }
+        string file = assetPath.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? assetPath : assetPath + extension;
+        return Path.Combine(ContentRoot, file.Replace('\\', '/'));
+    }
+
+    public bool Exists(string assetPath, string extension) => File.Exists(PathOf(assetPath, extension));
+
+    /// <summary>Loads, checks and caches the template at an asset path such as "Prefabs/Pedro_Bear".</summary>
+    public Template LoadTemplate(string assetPath)
+    {
+        string key = assetPath.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? assetPath[..^5] : assetPath;
+        lock (_gate)
+        {
+            if (_templates.TryGetValue(key, out Template? cached)) return cached;
+        }
+        string path = PathOf(key, ".json");
+        string display = key + ".json";
+        if (!File.Exists(path)) throw new TemplateException(display, null, null, $"no template file at {path}");
+        Template template = Template.Parse(File.ReadAllText(path), display, this);
+        lock (_gate) _templates[key] = template;
+        return template;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Reflection;
+
+namespace Quill.Engine;
+
+/// <summary>A value to set on a field or property once the template's entities exist.</summary>
+internal sealed class FieldValue(MemberInfo member, ValueSource source)
+{
+    public MemberInfo Member { get; } = member;
+
+    public ValueSource Source { get; } = source;
+
+    public void Apply(object target, TemplateInstance instance)
+    {
+        object? value = Source.Build(instance);
+        switch (Member)
+        {
+            case FieldInfo field:
+                field.SetValue(target, value);
+                break;
+            case PropertyInfo property:
+                property.SetValue(target, value);
+                break;
+        }
+    }
+
+    public static Type TypeOf(MemberInfo member) => member switch
+    {
+        FieldInfo f => f.FieldType,
+        PropertyInfo p => p.PropertyType,
+        _ => throw new ArgumentException("Only fields and properties hold values.", nameof(member)),
+    };
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Quill.Engine;
+
+/// <summary>
+/// A checked entity tree read from a template file: entities with names, tags, layers and poses, their components
+/// with field values, references inside the tree by id, and assets and other templates by name. Every error is
+/// found when the file is read, so instantiating never leaves half an entity tree behind.
+/// </summary>
+public sealed class Template
+{
+    private readonly TemplateNode _root;
+
+    private Template(string source, TemplateNode root)
+    {
+        Source = source;
+        _root = root;
+    }
+
+    /// <summary>The file this template came from, as named in errors.</summary>
+    public string Source { get; }
+
+    public string RootName => _root.Name;
+
+    /// <summary>Reads a template from JSON text; <paramref name="source"/> names it in errors.</summary>
+    public static Template Parse(string json, string source, AssetStore assets)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new TemplateException(source, null, null,
+                $"invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}: {FirstSentence(e.Message)}", e);
+        }
+        using (document)
+        {
+            var reader = new TemplateReader(source, assets);
+            TemplateNode root = reader.ReadTree(document.RootElement);
+            return new Template(source, root);
+        }
+    }
+
+    internal Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent)
+    {
+        _root.CheckLayers(world, Source);
+        var context = new TemplateInstance(world);
+        Entity root = context.Build(_root, null);
+        try
+        {
+            context.AssignFields();
+            if (position is { } p) root.Transform.LocalPosition = p;
+            if (rotation is { } r) root.Transform.LocalRotation = r;
+            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: position is not null);
+        }
+        catch (Exception e) when (e is not TemplateException)
+        {
+            world.Lifecycle.DestroyNow(root);
+            throw new TemplateException(Source, _root.Name, null, e.Message, e);
+        }
+        catch
+        {
+            world.Lifecycle.DestroyNow(root);
+            throw;
+        }
+        world.Lifecycle.Resume(root);
+        return root;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        return cut > 0 ? message[..cut] : message;
+    }
+}

@@ -1,0 +1,58 @@
+namespace Quill.Engine;
+
+/// <summary>The entities and components made while one template is instantiated, by their ids.</summary>
+internal sealed class TemplateInstance(World world)
+{
+    private readonly Dictionary<string, Entity> _entities = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Component> _components = new(StringComparer.Ordinal);
+    private readonly List<(Component Component, TemplateComponent Definition)> _made = new();
+
+    public Entity Build(TemplateNode node, Entity? parent)
+    {
+        Entity entity = world.CreateEntity(node.Name);
+        world.Lifecycle.SetSuspended(entity, true);
+        if (parent is not null) entity.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        if (node.Tag is not null) entity.Tag = node.Tag;
+        if (node.Layer is not null) entity.Layer = world.Layers.Require(node.Layer);
+        entity.Transform.LocalPosition = node.Position;
+        entity.Transform.LocalEulerZ = node.RotationZ;
+        entity.Transform.LocalScale = node.Scale;
+        if (node.Id is not null) _entities[node.Id] = entity;
+        foreach (TemplateComponent definition in node.Components)
+        {
+            Component component = entity.AddComponent(definition.Type);
+            component.Enabled = definition.Enabled;
+            if (definition.Id is not null) _components[definition.Id] = component;
+            _made.Add((component, definition));
+        }
+        foreach (TemplateNode child in node.Children) Build(child, entity);
+        if (!node.Active) entity.SetActive(false);
+        return entity;
+    }
+
+    public void AssignFields()
+    {
+        foreach ((Component component, TemplateComponent definition) in _made)
+        {
+            foreach (FieldValue field in definition.Fields) field.Apply(component, this);
+        }
+    }
+
+    public object? Resolve(string id, Type target)
+    {
+        if (_components.TryGetValue(id, out Component? component))
+        {
+            if (target == typeof(Entity)) return component.Entity;
+            if (target == typeof(Transform)) return component.Transform;
+            return component;
+        }
+        Entity entity = _entities[id];
+        if (target == typeof(Entity)) return entity;
+        if (target == typeof(Transform)) return entity.Transform;
+        foreach (Component c in entity.ComponentList)
+        {
+            if (target.IsInstanceOfType(c)) return c;
+        }
+        return null;
+    }
+}

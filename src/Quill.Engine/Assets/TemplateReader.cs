@@ -1,0 +1,262 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Quill.Engine;
+
+/// <summary>Turns a template's JSON into checked nodes, reporting the first problem with file, entity and field.</summary>
+internal sealed class TemplateReader(string source, AssetStore assets)
+{
+    private static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
+        { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+
+    private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "id", "enabled", "fields" };
+
+    /// <summary>What each id names: an entity (with its component types) or a component.</summary>
+    private readonly Dictionary<string, (List<Type> EntityComponents, Type? Component)> _ids = new(StringComparer.Ordinal);
+
+    public TemplateNode ReadTree(JsonElement root)
+    {
+        CollectIds(root, "");
+        return ReadNode(root, "");
+    }
+
+    private void CollectIds(JsonElement node, string parentPath)
+    {
+        if (node.ValueKind != JsonValueKind.Object) throw Fail(parentPath.Length == 0 ? null : parentPath, null, "an entity must be a JSON object");
+        string path = PathOf(node, parentPath);
+        var componentTypes = new List<Type>();
+        if (node.TryGetProperty("components", out JsonElement components))
+        {
+            if (components.ValueKind != JsonValueKind.Array) throw Fail(path, "components", "expected a list of components");
+            foreach (JsonElement component in components.EnumerateArray())
+            {
+                if (component.ValueKind != JsonValueKind.Object) throw Fail(path, "components", "a component must be a JSON object");
+                Type type = ComponentType(component, path);
+                componentTypes.Add(type);
+                if (component.TryGetProperty("id", out JsonElement id)) AddId(Text(id, path, "id"), (componentTypes, type), path);
+            }
+        }
+        if (node.TryGetProperty("id", out JsonElement nodeId)) AddId(Text(nodeId, path, "id"), (componentTypes, null), path);
+        if (node.TryGetProperty("children", out JsonElement children))
+        {
+            if (children.ValueKind != JsonValueKind.Array) throw Fail(path, "children", "expected a list of entities");
+            foreach (JsonElement child in children.EnumerateArray()) CollectIds(child, path);
+        }
+    }
+
+    private void AddId(string id, (List<Type>, Type?) target, string path)
+    {
+        if (!_ids.TryAdd(id, target)) throw Fail(path, "id", $"the id '{id}' is used twice");
+    }
+
+    private TemplateNode ReadNode(JsonElement node, string parentPath)
+    {
+        string path = PathOf(node, parentPath);
+        foreach (JsonProperty property in node.EnumerateObject())
+        {
+            if (!NodeKeys.Contains(property.Name)) throw Fail(path, property.Name, "unknown entity key");
+        }
+        var result = new TemplateNode
+        {
+            Path = path,
+            Id = node.TryGetProperty("id", out JsonElement id) ? id.GetString() : null,
+            Name = node.TryGetProperty("name", out JsonElement name) ? Text(name, path, "name") : "Entity",
+            Tag = node.TryGetProperty("tag", out JsonElement tag) ? Text(tag, path, "tag") : null,
+            Layer = node.TryGetProperty("layer", out JsonElement layer) ? Text(layer, path, "layer") : null,
+            Active = !node.TryGetProperty("active", out JsonElement active) || (bool)Convert(active, typeof(bool), path, "active")!,
+            Position = node.TryGetProperty("position", out JsonElement position) ? (Vector3)Convert(position, typeof(Vector3), path, "position")! : Vector3.Zero,
+            RotationZ = node.TryGetProperty("rotation", out JsonElement rotation) ? (float)Convert(rotation, typeof(float), path, "rotation")! : 0f,
+            Scale = node.TryGetProperty("scale", out JsonElement scale) ? (Vector3)Convert(scale, typeof(Vector3), path, "scale")! : Vector3.One,
+        };
+        if (node.TryGetProperty("components", out JsonElement components))
+        {
+            foreach (JsonElement component in components.EnumerateArray()) result.Components.Add(ReadComponent(component, path));
+        }
+        if (node.TryGetProperty("children", out JsonElement children))
+        {
+            foreach (JsonElement child in children.EnumerateArray()) result.Children.Add(ReadNode(child, path));
+        }
+        return result;
+    }
+
+    private TemplateComponent ReadComponent(JsonElement element, string path)
+    {
+        foreach (JsonProperty property in element.EnumerateObject())
+        {
+            if (!ComponentKeys.Contains(property.Name)) throw Fail(path, property.Name, "unknown component key");
+        }
+        Type type = ComponentType(element, path);
+        var component = new TemplateComponent
+        {
+            Type = type,
+            Id = element.TryGetProperty("id", out JsonElement id) ? id.GetString() : null,
+            Enabled = !element.TryGetProperty("enabled", out JsonElement enabled) || (bool)Convert(enabled, typeof(bool), path, "enabled")!,
+        };
+        if (element.TryGetProperty("fields", out JsonElement fields))
+        {
+            if (fields.ValueKind != JsonValueKind.Object) throw Fail(path, type.Name, "fields must be a JSON object of name to value");
+            component.Fields.AddRange(ReadFields(type, fields, path, type.Name));
+        }
+        return component;
+    }
+
+    private List<FieldValue> ReadFields(Type type, JsonElement fields, string path, string owner)
+    {
+        var result = new List<FieldValue>();
+        foreach (JsonProperty property in fields.EnumerateObject())
+        {
+            string field = $"{owner}.{property.Name}";
+            MemberInfo member = FindMember(type, property.Name) ?? throw Fail(path, field, $"{type.Name} has no field '{property.Name}'");
+            result.Add(new FieldValue(member, Source(property.Value, FieldValue.TypeOf(member), path, field)));
+        }
+        return result;
+    }
+
+    private ValueSource Source(JsonElement value, Type type, string path, string field)
+    {
+        Type? nullable = Nullable.GetUnderlyingType(type);
+        if (value.ValueKind == JsonValueKind.Null)
+        {
+            if (type.IsValueType && nullable is null) throw Fail(path, field, $"null is not a {type.Name}");
+            return new ValueSource.Constant(null);
+        }
+        type = nullable ?? type;
+        if (IsReferenceTarget(type)) return ReferenceTo(value, type, path, field);
+        if (type == typeof(Template))
+        {
+            string assetPath = Text(value, path, field);
+            if (!assets.Exists(assetPath, ".json")) throw Fail(path, field, $"no template '{assetPath}'");
+            return new ValueSource.TemplateByPath(assetPath, assets);
+        }
+        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+        {
+            Type element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+            if (value.ValueKind != JsonValueKind.Array) throw Fail(path, field, $"expected a list of {element.Name}");
+            var items = new List<ValueSource>();
+            int index = 0;
+            foreach (JsonElement item in value.EnumerateArray()) items.Add(Source(item, element, path, $"{field}[{index++}]"));
+            return new ValueSource.Sequence(element, !type.IsArray, items.ToArray());
+        }
+        if (assets.HasResolver(type))
+        {
+            string name = Text(value, path, field);
+            object asset = assets.Resolve(type, name) ?? throw Fail(path, field, $"unknown {type.Name} '{name}'");
+            return new ValueSource.Constant(asset);
+        }
+        if (IsSimple(type)) return new ValueSource.Constant(Convert(value, type, path, field));
+        if (value.ValueKind == JsonValueKind.Object && !type.IsAbstract && !type.IsInterface
+            && (type.IsValueType || type.GetConstructor(Type.EmptyTypes) is not null))
+        {
+            return new ValueSource.Composite(type, ReadFields(type, value, path, field));
+        }
+        throw Fail(path, field, $"a field of type {type.Name} cannot be set from data");
+    }
+
+    private ValueSource ReferenceTo(JsonElement value, Type type, string path, string field)
+    {
+        if (value.ValueKind != JsonValueKind.Object || !value.TryGetProperty("ref", out JsonElement refElement))
+        {
+            throw Fail(path, field, $"expected a reference {{\"ref\": \"id\"}} to a {type.Name}");
+        }
+        string id = Text(refElement, path, field);
+        if (!_ids.TryGetValue(id, out (List<Type> EntityComponents, Type? Component) target))
+        {
+            throw Fail(path, field, $"dangling reference: no entity or component has the id '{id}'");
+        }
+        if (type != typeof(Entity) && type != typeof(Transform))
+        {
+            bool fits = target.Component is { } c ? type.IsAssignableFrom(c) : target.EntityComponents.Any(type.IsAssignableFrom);
+            if (!fits) throw Fail(path, field, $"'{id}' has no {type.Name}");
+        }
+        return new ValueSource.Reference(id, type);
+    }
+
+    private object? Convert(JsonElement value, Type type, string path, string field)
+    {
+        try
+        {
+            if (type == typeof(bool) && value.ValueKind is JsonValueKind.True or JsonValueKind.False) return value.GetBoolean();
+            if (type == typeof(string) && value.ValueKind == JsonValueKind.String) return value.GetString();
+            if (type.IsEnum) return EnumValue(value, type, path, field);
+            if (value.ValueKind == JsonValueKind.Number)
+            {
+                if (type == typeof(int)) return value.TryGetInt32(out int i) ? i : throw Fail(path, field, $"expected a whole number, got {value.GetRawText()}");
+                if (type == typeof(long)) return value.TryGetInt64(out long l) ? l : throw Fail(path, field, $"expected a whole number, got {value.GetRawText()}");
+                if (type == typeof(float)) return value.GetSingle();
+                if (type == typeof(double)) return value.GetDouble();
+                if (type == typeof(Quaternion)) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value.GetSingle() * (MathF.PI / 180f));
+            }
+            if (value.ValueKind == JsonValueKind.Array && (type == typeof(Vector2) || type == typeof(Vector3)))
+            {
+                float[] parts = value.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : float.NaN).ToArray();
+                if (parts.Any(float.IsNaN) || parts.Length < 2 || parts.Length > (type == typeof(Vector2) ? 2 : 3))
+                {
+                    throw Fail(path, field, $"expected {(type == typeof(Vector2) ? "[x, y]" : "[x, y] or [x, y, z]")}, got {value.GetRawText()}");
+                }
+                return type == typeof(Vector2) ? new Vector2(parts[0], parts[1]) : new Vector3(parts[0], parts[1], parts.Length > 2 ? parts[2] : 0f);
+            }
+        }
+        catch (FormatException)
+        {
+        }
+        throw Fail(path, field, $"expected {Describe(type)}, got {value.GetRawText()}");
+    }
+
+    private object EnumValue(JsonElement value, Type type, string path, string field)
+    {
+        if (value.ValueKind == JsonValueKind.String && Enum.TryParse(type, value.GetString(), ignoreCase: false, out object? named)
+            && Enum.IsDefined(type, named)) return named;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int number) && Enum.IsDefined(type, Enum.ToObject(type, number)))
+        {
+            return Enum.ToObject(type, number);
+        }
+        throw Fail(path, field, $"expected one of {string.Join(", ", Enum.GetNames(type))}, got {value.GetRawText()}");
+    }
+
+    private Type ComponentType(JsonElement component, string path)
+    {
+        if (!component.TryGetProperty("type", out JsonElement typeName)) throw Fail(path, "type", "a component needs a type");
+        string name = Text(typeName, path, "type");
+        return assets.Types.Find(name, out string? problem) ?? throw Fail(path, "type", problem!);
+    }
+
+    private static MemberInfo? FindMember(Type type, string name)
+    {
+        for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            FieldInfo? field = t.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly);
+            if (field is not null && !field.IsInitOnly && !field.IsLiteral) return field;
+        }
+        PropertyInfo? property = type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public);
+        return property is { CanWrite: true } && property.SetMethod!.IsPublic ? property : null;
+    }
+
+    private static bool IsReferenceTarget(Type type) =>
+        type == typeof(Entity) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type) || type.IsInterface;
+
+    private static bool IsSimple(Type type) =>
+        type.IsPrimitive || type.IsEnum || type == typeof(string) || type == typeof(Vector2) || type == typeof(Vector3) || type == typeof(Quaternion);
+
+    private static string Describe(Type type) => type switch
+    {
+        _ when type == typeof(bool) => "true or false",
+        _ when type == typeof(string) => "a text",
+        _ when type == typeof(int) || type == typeof(long) => "a whole number",
+        _ when type == typeof(float) || type == typeof(double) => "a number",
+        _ when type == typeof(Quaternion) => "a rotation in degrees",
+        _ => type.Name,
+    };
+
+    private string Text(JsonElement value, string path, string field) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fail(path, field, $"expected a text, got {value.GetRawText()}");
+
+    private static string PathOf(JsonElement node, string parentPath)
+    {
+        string name = node.ValueKind == JsonValueKind.Object && node.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String
+            ? n.GetString()! : "Entity";
+        return parentPath.Length == 0 ? name : $"{parentPath}/{name}";
+    }
+
+    private TemplateException Fail(string? entity, string? field, string problem) => new(source, entity, field, problem);
+}

@@ -1,0 +1,6 @@
+namespace Quill.Engine;
+
+internal sealed class LocalBox<T>
+{
+    public T? Value;
+}

@@ -1,0 +1,59 @@
+using System.Collections;
+
+namespace Quill.Engine;
+
+/// <summary>The world's timed routines, resumed once per frame in the order they were started.</summary>
+public sealed class RoutineRunner
+{
+    /// <summary>Absorbs the rounding of summed frame times, so a 1.8 s wait ends on frame 108 at 60 fps.</summary>
+    internal const double Tolerance = 1e-6;
+
+    private readonly World _world;
+    private readonly List<Routine> _routines = new();
+
+    internal RoutineRunner(World world) => _world = world;
+
+    public int Count => _routines.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warning($"Routine couldn't be started because '{owner.Entity.Name}' is inactive or destroyed.");
+            routine.Stop();
+            return routine;
+        }
+        _routines.Add(routine);
+        routine.Advance(_world.Clock);
+        return routine;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (Routine r in _routines)
+        {
+            if (r.Owner == owner) r.Stop();
+        }
+    }
+
+    internal void StopAllOnEntity(Entity entity)
+    {
+        foreach (Routine r in _routines)
+        {
+            if (r.Owner.Entity == entity) r.Stop();
+        }
+    }
+
+    internal void Run()
+    {
+        Clock clock = _world.Clock;
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Routine r = _routines[i];
+            if (r.IsReady(clock)) r.Advance(clock);
+        }
+        _routines.RemoveAll(static r => r.IsDone);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quill.Engine;
+
+internal enum RoutineWait
+{
+    NextFrame,
+    GameTime,
+    RealTime,
+    Routine,
+}

@@ -1,0 +1,13 @@
+namespace Quill.Engine;
+
+/// <summary>The logical keys the game reads; the host binds physical keys and gamepad buttons to them.</summary>
+public enum Key
+{
+    Left,
+    Right,
+    Up,
+    Down,
+    Digit2,
+    Enter,
+    Escape,
+}
