@@ -9,6 +9,11 @@ public static class Program
     /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter errors)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.WriteLine(LaunchOptionsParser.Usage);
+            return 0;
+        }
         try
         {
             LaunchOptions options = LaunchOptionsParser.Parse(args);
