@@ -31,7 +31,7 @@ public static class BusyScene
         {
             var waiter = world.CreateEntity("Waiter").AddComponent<Idle>();
             waiter.StartRoutine(Idle.WaitLong());
-            waiter.Invoke(waiter.Nothing, 10_000f);
+            waiter.Invoke(waiter.Nothing, 1e7f);
         }
     }
 
@@ -39,7 +39,7 @@ public static class BusyScene
     {
         public static IEnumerator WaitLong()
         {
-            yield return new WaitForSeconds(10_000f);
+            yield return new WaitForSeconds(1e7f);
         }
 
         public void Nothing()
