@@ -71,7 +71,10 @@ internal sealed class SpriteDraft
         string row = line.Text;
         if (_width == 0) _width = row.Length;
         else if (row.Length != _width)
-            throw Fault(line.Number, $"this row of \"{_name}\" is {row.Length} pixels wide; its rows are {_width} wide");
+        {
+            string expected = _size is null ? $"its rows are {_width} wide" : $"its size says {_width}";
+            throw Fault(line.Number, $"this row of \"{_name}\" is {row.Length} pixels wide; {expected}");
+        }
         for (int column = 0; column < row.Length; column++)
         {
             if (!palette.TryGet(row[column], out Color32 color))

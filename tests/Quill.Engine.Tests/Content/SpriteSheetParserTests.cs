@@ -69,7 +69,7 @@ public class SpriteSheetParserTests
     {
         { "unknown palette character", "sprite a\npivot 0 0\nframe\nAB\nAZ", 5, "'Z' (column 2) is not a palette character" },
         { "row of the wrong width", "sprite a\npivot 0 0\nframe\nAB\nABA", 5, "3 pixels wide; its rows are 2 wide" },
-        { "row wider than the size", "sprite a\nsize 2 1\npivot 0 0\nframe\nABA", 5, "3 pixels wide" },
+        { "row wider than the size", "sprite a\nsize 2 1\npivot 0 0\nframe\nABA", 5, "3 pixels wide; its size says 2" },
         { "frame of the wrong height", "sprite a\npivot 0 0\nframe\nA\nA\nframe\nA", 6, "frame 2 of \"a\" is 1 rows tall; its first frame is 2" },
         { "frame shorter than the size", "sprite a\nsize 1 2\npivot 0 0\nframe\nA", 4, "its size says 2" },
         { "pivot value missing", "sprite a\npivot 0.5\nframe\nA", 2, "pivot takes two numbers, x and y, from 0 to 1 (1 missing)" },
