@@ -61,6 +61,10 @@ public sealed class World : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    public RenderWorld Rendering { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
     /// <summary>The persistent data directory; empty when the world keeps no files.</summary>
     public string DataDirectory { get; set; }
 
