@@ -45,7 +45,7 @@ public sealed class UniformGrid<T>
 
     public int Add(in Aabb bounds, T item)
     {
-        CheckBounds(bounds, "a new proxy");
+        CheckBounds(bounds, -1);
         int handle = TakeSlot();
         ref GridProxy proxy = ref _proxies[handle];
         proxy = new GridProxy { Bounds = bounds, InUse = true };
@@ -59,7 +59,7 @@ public sealed class UniformGrid<T>
     public void Update(int handle, in Aabb bounds)
     {
         ref GridProxy proxy = ref Proxy(handle);
-        CheckBounds(bounds, $"proxy {handle}");
+        CheckBounds(bounds, handle);
         var cells = CellRange.Of(bounds, _inverseCellSize);
         proxy.Bounds = bounds;
         bool oversized = cells.CellCount > MaxCellsPerProxy;
@@ -310,11 +310,11 @@ public sealed class UniformGrid<T>
         return ref _proxies[handle];
     }
 
-    private static void CheckBounds(in Aabb bounds, string whose)
+    private static void CheckBounds(in Aabb bounds, int handle)
     {
         if (!bounds.IsValid)
             throw new ArgumentException(
-                $"the bounds {bounds} of {whose} must be finite with the minimum corner below and left of the maximum",
+                $"the bounds {bounds} of {(handle < 0 ? "a new proxy" : $"proxy {handle}")} must be finite, with the minimum corner below and left of the maximum",
                 nameof(bounds));
     }
 
