@@ -63,6 +63,8 @@ public sealed class World : IDisposable
 
     public RenderWorld Rendering { get; } = new();
 
+    public AudioWorld Audio { get; } = new();
+
     public ScreenInfo Screen { get; } = new();
 
     /// <summary>The persistent data directory; empty when the world keeps no files.</summary>
@@ -102,6 +104,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroyed();
         FrameEnded?.Invoke();
+        Audio.EndFrame(Audio.HostListens);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>
