@@ -27,13 +27,14 @@ public sealed class GameHost : Game
     private int _frameRate;
     private bool _screenshotTaken;
 
-    public GameHost(LaunchOptions options)
+    /// <param name="configure">extra set-up of the world after the game's own (tests add fixture scenes)</param>
+    public GameHost(LaunchOptions options, Action<World>? configure = null)
     {
         _options = options;
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         _world = new World(new WorldOptions { Seed = options.Seed, DataDirectory = dataDirectory });
         _logFile = new LogFile(_world.Log, Path.Combine(dataDirectory, "fickleland.log"));
-        _configDirectory = ConfigDirectory.Resolve();
+        _configDirectory = options.ConfigDirectory ?? ConfigDirectory.Resolve();
         _settings = SettingsFile.Load(_configDirectory);
         _input = new DeviceInput(_settings.KeyBindings);
 
@@ -54,8 +55,12 @@ public sealed class GameHost : Game
         _world.Screen.Resize(width, height);
         _world.Audio.HostListens = true;
         GameSetup.Configure(_world);
+        configure?.Invoke(_world);
         ApplyFrameRate();
     }
+
+    /// <summary>The last frame as RGBA rows from the top, once a screenshot was taken.</summary>
+    public (int Width, int Height, byte[] Rgba)? CapturedFrame { get; private set; }
 
     protected override void LoadContent()
     {
@@ -160,6 +165,7 @@ public sealed class GameHost : Game
             rgba[4 * i + 2] = pixels[i].B;
             rgba[4 * i + 3] = 255;
         }
+        CapturedFrame = (width, height, rgba);
         PngWriter.WriteFile(path, width, height, rgba);
         Log.Info($"Screenshot saved to {path}.");
     }

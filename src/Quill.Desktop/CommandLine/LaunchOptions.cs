@@ -21,6 +21,9 @@ public sealed record LaunchOptions
     public bool SizeGiven { get; init; }
     public string? DumpAtlasFile { get; init; }
 
+    /// <summary>Where settings.json lives, when not the player's config directory (tests use their own).</summary>
+    public string? ConfigDirectory { get; init; }
+
     /// <summary>The advertising provider in effect: off headless, the house provider in the window.</summary>
     public AdsProvider EffectiveAds => Ads ?? (Headless ? AdsProvider.Off : AdsProvider.House);
 }

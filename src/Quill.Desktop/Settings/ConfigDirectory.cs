@@ -1,11 +1,18 @@
 namespace Quill.Desktop;
 
-/// <summary>Where settings.json lives: $XDG_CONFIG_HOME/fickleland (~/.config/fickleland), %APPDATA%\Fickleland on Windows.</summary>
+/// <summary>
+/// Where settings.json lives: FICKLELAND_CONFIG_DIR if set, else $XDG_CONFIG_HOME/fickleland (~/.config/fickleland),
+/// %APPDATA%\Fickleland on Windows.
+/// </summary>
 public static class ConfigDirectory
 {
+    public const string EnvironmentVariable = "FICKLELAND_CONFIG_DIR";
+
     public static string Resolve(Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
+        string? fromEnvironment = environment(EnvironmentVariable);
+        if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
         if (OperatingSystem.IsWindows())
         {
             return Path.Combine(environment("APPDATA") ?? Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Fickleland");
