@@ -17,6 +17,7 @@ public static class Program
         try
         {
             LaunchOptions options = LaunchOptionsParser.Parse(args);
+            if (options.DumpAtlasFile is { } atlasFile) return AtlasDump.Write(atlasFile, errors);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (UsageException e)
