@@ -59,6 +59,9 @@ public sealed class GameHost : Game
         ApplyFrameRate();
     }
 
+    /// <summary>Draw calls the GPU was given for the last frame.</summary>
+    public long LastFrameDrawCalls { get; private set; }
+
     /// <summary>The last frame as RGBA rows from the top, once a screenshot was taken.</summary>
     public (int Width, int Height, byte[] Rgba)? CapturedFrame { get; private set; }
 
@@ -67,7 +70,7 @@ public sealed class GameHost : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _atlas = new AtlasTexture(GraphicsDevice, _world.Assets.Library.Atlas);
         _drawer = new SpriteDrawer(_batch, _atlas.Texture);
-        _audio = AudioOutput.Open();
+        _audio = _options.NoAudio ? AudioOutput.Silent() : AudioOutput.Open();
         _audio.MusicVolume = _settings.MusicVolume;
         _audio.EffectsVolume = _settings.EffectsVolume;
         _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
@@ -99,6 +102,7 @@ public sealed class GameHost : Game
             foreach (ref readonly DrawCommand command in list.Commands) _drawer.Draw(command, view);
             _drawer.End();
         }
+        LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
         base.Draw(gameTime);
 
         bool last = _world.QuitRequested || (_options.Frames is { } frames && _world.Clock.FrameCount >= frames);

@@ -26,6 +26,9 @@ public sealed class AudioOutput : IDisposable
 
     public float EffectsVolume { get; set; } = 1f;
 
+    /// <summary>An output that plays nothing, without touching the audio device.</summary>
+    public static AudioOutput Silent() => new(null);
+
     /// <summary>Opens the audio device, or a silent output with one warning when there is none.</summary>
     public static AudioOutput Open()
     {

@@ -13,8 +13,6 @@ public sealed class DrawList
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 
-    private static readonly IComparer<DrawCommand> Comparer = Comparer<DrawCommand>.Create(BackToFront);
-
     private DrawCommand[] _commands = new DrawCommand[256];
 
     public int Count { get; private set; }
@@ -34,5 +32,5 @@ public sealed class DrawList
             renderer.SortingRank, renderer.SortingOrder, renderer.Order);
     }
 
-    internal void Sort() => Array.Sort(_commands, 0, Count, Comparer);
+    internal void Sort() => _commands.AsSpan(0, Count).Sort(BackToFront);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quill.Engine;
 
 namespace Quill.Desktop.Tests.Window;
@@ -18,53 +17,6 @@ public sealed class RendererTests
     private static (int X, int Y) ToScreen(float x, float y) =>
         ((int)MathF.Round((x + OrthographicSize * Width / Height) * PixelsPerUnit), (int)MathF.Round((OrthographicSize - y) * PixelsPerUnit));
 
-    private static void Fixture(World world) => world.Scenes.Register("Fixture", scene =>
-    {
-        Entity cameraEntity = scene.CreateEntity("Main Camera");
-        cameraEntity.Tag = Camera.MainCameraTag;
-        cameraEntity.AddComponent<Camera>().OrthographicSize = OrthographicSize;
-        TextureAtlas atlas = world.Assets.Library.Atlas;
-        Sprite pixel = atlas.GetSprite("pixel");
-        Sprite panel = atlas.GetSprite("panel");
-        float oneUnit = pixel.PixelsPerUnit;
-
-        void Block(string name, float x, float y, Vector4 tint, string layer, int order)
-        {
-            Entity e = scene.CreateEntity(name);
-            e.Transform.Position = new Vector3(x, y, 0);
-            e.Transform.LocalScale = new Vector3(oneUnit, oneUnit, 1);
-            SpriteRenderer r = e.AddComponent<SpriteRenderer>();
-            (r.Sprite, r.Color, r.SortingLayerName, r.SortingOrder) = (pixel, tint, layer, order);
-        }
-
-        // Sorting: the foreground red wins over a later default green and an earlier background blue;
-        // within one layer the higher order wins whatever the creation order.
-        Block("front", -3, 1.5f, new Vector4(1, 0, 0, 1), SortingLayers.Foreground, 0);
-        Block("middle", -3, 1.5f, new Vector4(0, 1, 0, 1), SortingLayers.Default, 50);
-        Block("back", -3, 1.5f, new Vector4(0, 0, 1, 1), SortingLayers.Background, 99);
-        Block("upper", -1, 1.5f, new Vector4(1, 1, 0, 1), SortingLayers.Enemies, 2);
-        Block("lower", -1, 1.5f, new Vector4(1, 0, 1, 1), SortingLayers.Enemies, 1);
-
-        void Panel(string name, float x, float y, bool flip, float scale)
-        {
-            Entity e = scene.CreateEntity(name);
-            e.Transform.Position = new Vector3(x, y, 0);
-            e.Transform.LocalScale = new Vector3(scale, scale, 1);
-            SpriteRenderer r = e.AddComponent<SpriteRenderer>();
-            (r.Sprite, r.FlipX) = (panel, flip);
-        }
-
-        // Flip: the panel's shadow column is on its right, flipped on its left.
-        Panel("plain", 1.5f, 1.5f, false, 4);
-        Panel("flipped", 3.8f, 1.5f, true, 4);
-
-        // Sliced: a wide panel keeps its corners at art size and stretches its cream middle.
-        Entity sliced = scene.CreateEntity("sliced");
-        sliced.Transform.Position = new Vector3(0, -1.5f, 0);
-        SpriteRenderer s = sliced.AddComponent<SpriteRenderer>();
-        (s.Sprite, s.DrawMode, s.Size) = (panel, SpriteDrawMode.Sliced, new Vector2(6f, 1.5f));
-    });
-
     private static void Near(Color32 expected, Color32 actual, string what) =>
         Assert.True(Math.Abs(expected.R - actual.R) <= 10 && Math.Abs(expected.G - actual.G) <= 10 && Math.Abs(expected.B - actual.B) <= 10,
             $"{what}: expected {expected}, got {actual}");
@@ -72,7 +24,7 @@ public sealed class RendererTests
     [WindowFact]
     public void A_fixture_scene_draws_sorting_flip_tint_and_slices_right()
     {
-        WindowRun.Frame frame = WindowRun.Capture("Fixture", 3, Fixture, Width, Height);
+        WindowRun.Frame frame = WindowRun.Capture("DrawingFixture", 3, Width, Height);
         Color32 At(float x, float y) => frame.At(ToScreen(x, y).X, ToScreen(x, y).Y);
 
         Near(new Color32(255, 0, 0, 255), At(-3, 1.5f), "foreground over default and background");
@@ -93,5 +45,17 @@ public sealed class RendererTests
         Near(Cream, At(2.5f, -1.5f), "stretched middle near the right");
         Near(Shadow, At(3f - 1.5f * border, -1.5f), "shadow column at the right");
         Near(Outline, At(3f - 0.5f * border, -1.5f), "outline at the right edge");
+    }
+}
+
+[Collection(WindowCollection.Name)]
+public sealed class BatchingTests
+{
+    [WindowFact]
+    public void Two_thousand_sprites_draw_in_at_most_four_draw_calls()
+    {
+        WindowRun.Frame frame = WindowRun.Capture("CrowdFixture", 3);
+        Assert.InRange(frame.DrawCalls, 1, 4);
+        Assert.True(frame.DistinctColours() > 4);
     }
 }

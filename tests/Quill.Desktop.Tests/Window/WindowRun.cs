@@ -1,37 +1,58 @@
-using Quill.Desktop;
+using System.Diagnostics;
 using Quill.Engine;
+using Quill.Engine.Tests;
 
 namespace Quill.Desktop.Tests.Window;
 
-/// <summary>Runs the real host for a few frames and hands back the last frame.</summary>
+/// <summary>Runs the real window host (with the fixture scenes) in a child process and hands back its last frame.</summary>
 public static class WindowRun
 {
-    public static Frame Capture(string scene, int frames, Action<World>? configure = null, int width = 640, int height = 360)
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public static Frame Capture(string? scene, int frames, int width = 640, int height = 360)
     {
         string dir = Directory.CreateTempSubdirectory("fickleland-window-").FullName;
         try
         {
-            var options = new LaunchOptions
+            string screenshot = Path.Combine(dir, "frame.png");
+            var start = new ProcessStartInfo("dotnet")
             {
-                Scene = scene,
-                Frames = frames,
-                DataDirectory = dir,
-                ConfigDirectory = dir,
-                ScreenshotFile = Path.Combine(dir, "frame.png"),
-                Width = width,
-                Height = height,
-                SizeGiven = true,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = AppContext.BaseDirectory,
             };
-            using var host = new GameHost(options, configure);
-            host.Run();
-            (int w, int h, byte[] rgba) = host.CapturedFrame ?? throw new InvalidOperationException("The host saved no frame.");
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quill.WindowProbe.dll"));
+            foreach (string arg in new[] { "--frames", frames.ToString(), "--screenshot", screenshot, "--size", $"{width}x{height}", "--data-dir", dir })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            if (scene is not null)
+            {
+                start.ArgumentList.Add("--scene");
+                start.ArgumentList.Add(scene);
+            }
+            start.Environment["FICKLELAND_CONFIG_DIR"] = dir;
+            using Process process = Process.Start(start)!;
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The window host did not finish within {Limit.TotalSeconds} s.");
+            }
+            string stdout = output.Result;
+            Assert.True(process.ExitCode == 0, $"The window host failed ({process.ExitCode}): {stdout}\n{errors.Result}");
+            Assert.True(File.Exists(screenshot), $"The window host saved no frame: {stdout}\n{errors.Result}");
+
             // Set FICKLELAND_TEST_FRAMES to a folder to keep every captured frame for a look.
             if (Environment.GetEnvironmentVariable("FICKLELAND_TEST_FRAMES") is { Length: > 0 } keep)
             {
                 Directory.CreateDirectory(keep);
-                File.Copy(options.ScreenshotFile, Path.Combine(keep, scene + ".png"), overwrite: true);
+                File.Copy(screenshot, Path.Combine(keep, (scene ?? "start") + ".png"), overwrite: true);
             }
-            return new Frame(w, h, rgba);
+            (int w, int h, byte[] rgba) = PngDecoder.Decode(File.ReadAllBytes(screenshot));
+            string? calls = stdout.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("drawCalls=", StringComparison.Ordinal));
+            return new Frame(w, h, rgba) { DrawCalls = calls is null ? -1 : long.Parse(calls["drawCalls=".Length..]), Log = stdout };
         }
         finally
         {
@@ -41,6 +62,10 @@ public static class WindowRun
 
     public sealed record Frame(int Width, int Height, byte[] Rgba)
     {
+        public long DrawCalls { get; init; }
+
+        public string Log { get; init; } = "";
+
         public Color32 At(int x, int y)
         {
             int i = 4 * (y * Width + x);
@@ -49,6 +74,7 @@ public static class WindowRun
 
         public int DistinctColours() => Enumerable.Range(0, Width * Height).Select(i => BitConverter.ToInt32(Rgba, 4 * i)).Distinct().Count();
 
+        /// <summary>Whether any pixel is within <paramref name="tolerance"/> of the colour in every channel.</summary>
         public bool Has(Color32 colour, int tolerance = 8)
         {
             for (int i = 0; i < Rgba.Length; i += 4)
