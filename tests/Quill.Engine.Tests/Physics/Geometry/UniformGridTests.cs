@@ -179,20 +179,20 @@ public class UniformGridTests
             $"{what}: expected [{string.Join(", ", expected.Order())}], got [{string.Join(", ", actual.Order())}]");
     }
 
-    private struct NearestBoundsVisitor : IGridRayVisitor
+    private struct NearestBoundsVisitor : IGridRayVisitor<int>
     {
         public NearestBoundsVisitor() { }
 
         public float Nearest { get; private set; } = float.PositiveInfinity;
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, int item, float boundsEntry, float reach)
         {
             Nearest = MathF.Min(Nearest, boundsEntry);
             return MathF.Min(reach, Nearest);
         }
     }
 
-    private struct CountingNearestVisitor : IGridRayVisitor
+    private struct CountingNearestVisitor : IGridRayVisitor<int>
     {
         public CountingNearestVisitor() { }
 
@@ -200,7 +200,7 @@ public class UniformGridTests
 
         public int Visits { get; private set; }
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, int item, float boundsEntry, float reach)
         {
             Visits++;
             Nearest = MathF.Min(Nearest, boundsEntry);
