@@ -142,6 +142,9 @@ public class UniformGridTests
         var found = new List<int>();
         grid.Query(new Aabb(new(1, 0.5f), new(1, 0.5f)), found);
         Assert.Equal([handle, wide], found.Order());
+        var cells = new List<Aabb>();
+        Assert.Equal(grid.OccupiedCellCount, grid.GetOccupiedCells(cells));
+        Assert.Contains(new Aabb(new(1.2f, 0), new(2.4f, 1.2f)), cells);
 
         grid.Remove(handle);
         grid.Remove(wide);
