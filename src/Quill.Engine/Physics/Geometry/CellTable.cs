@@ -1,62 +1,100 @@
 namespace Quill.Engine;
 
 /// <summary>
-/// The occupied cells of a sparse grid: a hash from cell key to a bucket of proxy handles. Emptied
-/// buckets go back to a pool with their arrays, so steady traffic allocates nothing.
+/// The occupied cells of a sparse grid: an open-addressing hash table from cell key to the handles
+/// filed there. A cell's first few handles live in its slot, so a lookup usually touches one cache
+/// line; fuller cells keep them in an array of their own, which returns to a pool when the cell
+/// thins out again, so steady traffic allocates nothing.
 /// </summary>
 internal sealed class CellTable
 {
-    private const int InitialBucketCapacity = 4;
+    public const int InlineHandles = 8;
 
-    private readonly Dictionary<long, int> _bucketOfCell = new();
-    private readonly Stack<int> _freeBuckets = new();
-    private int[][] _handles = new int[16][];
-    private int[] _counts = new int[16];
-    private int _bucketsMade;
+    private readonly Stack<int[]> _spareArrays = new();
+    private Slot[] _slots = new Slot[64];
+    private int _mask = 63;
+    private int _shift = 58;
 
-    public int OccupiedCount => _bucketOfCell.Count;
+    public int OccupiedCount { get; private set; }
 
-    public Dictionary<long, int>.KeyCollection OccupiedKeys => _bucketOfCell.Keys;
+    public ReadOnlySpan<int> HandlesIn(int x, int y)
+    {
+        int at = Find(CellRange.Key(x, y));
+        if (at < 0)
+            return ReadOnlySpan<int>.Empty;
+        ref Slot slot = ref _slots[at];
+        return slot.Spilled is { } spilled
+            ? new ReadOnlySpan<int>(spilled, 0, slot.Count)
+            : ((ReadOnlySpan<int>)slot.Handles)[..slot.Count];
+    }
 
-    public ReadOnlySpan<int> HandlesIn(int x, int y) =>
-        _bucketOfCell.TryGetValue(CellRange.Key(x, y), out int bucket)
-            ? new ReadOnlySpan<int>(_handles[bucket], 0, _counts[bucket])
-            : ReadOnlySpan<int>.Empty;
+    /// <summary>Appends the key of every occupied cell.</summary>
+    public void CollectKeys(List<long> keys)
+    {
+        foreach (ref readonly Slot slot in _slots.AsSpan())
+        {
+            if (slot.Count > 0)
+                keys.Add(slot.Key);
+        }
+    }
 
     public void Add(int x, int y, int handle)
     {
         long key = CellRange.Key(x, y);
-        if (!_bucketOfCell.TryGetValue(key, out int bucket))
+        int at = Find(key);
+        if (at < 0)
         {
-            bucket = TakeBucket();
-            _bucketOfCell.Add(key, bucket);
+            if ((OccupiedCount + 1) * 2 > _slots.Length)
+                Grow();
+            at = Insert(key);
+            OccupiedCount++;
         }
-        int count = _counts[bucket];
-        if (count == _handles[bucket].Length)
-            Array.Resize(ref _handles[bucket], count * 2);
-        _handles[bucket][count] = handle;
-        _counts[bucket] = count + 1;
+        ref Slot slot = ref _slots[at];
+        if (slot.Spilled is { } spilled)
+        {
+            if (slot.Count == spilled.Length)
+            {
+                var larger = new int[spilled.Length * 2];
+                spilled.CopyTo(larger, 0);
+                slot.Spilled = larger;
+            }
+            slot.Spilled[slot.Count++] = handle;
+            return;
+        }
+        if (slot.Count == InlineHandles)
+        {
+            var array = TakeArray();
+            ((ReadOnlySpan<int>)slot.Handles).CopyTo(array);
+            array[slot.Count++] = handle;
+            slot.Spilled = array;
+            return;
+        }
+        slot.Handles[slot.Count++] = handle;
     }
 
     public void Remove(int x, int y, int handle)
     {
-        long key = CellRange.Key(x, y);
-        if (!_bucketOfCell.TryGetValue(key, out int bucket))
+        int at = Find(CellRange.Key(x, y));
+        if (at < 0)
             return;
-        int[] handles = _handles[bucket];
-        int last = _counts[bucket] - 1;
-        for (int i = 0; i <= last; i++)
+        ref Slot slot = ref _slots[at];
+        Span<int> handles = slot.Spilled is { } spilled ? spilled.AsSpan(0, slot.Count) : ((Span<int>)slot.Handles)[..slot.Count];
+        int index = handles.IndexOf(handle);
+        if (index < 0)
+            return;
+        int last = slot.Count - 1;
+        handles[index] = handles[last];
+        slot.Count = last;
+        if (slot.Spilled is { } array && last <= InlineHandles / 2)
         {
-            if (handles[i] != handle)
-                continue;
-            handles[i] = handles[last];
-            _counts[bucket] = last;
-            if (last == 0)
-            {
-                _bucketOfCell.Remove(key);
-                _freeBuckets.Push(bucket);
-            }
-            return;
+            array.AsSpan(0, last).CopyTo(slot.Handles);
+            slot.Spilled = null;
+            _spareArrays.Push(array);
+        }
+        if (last == 0)
+        {
+            Vacate(at);
+            OccupiedCount--;
         }
     }
 
@@ -99,18 +137,72 @@ internal sealed class CellTable
         }
     }
 
-    private int TakeBucket()
+    // Fibonacci hashing spreads the neighbouring keys of a level strip over the whole table.
+    private int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> _shift);
+
+    private int Find(long key)
     {
-        if (_freeBuckets.TryPop(out int bucket))
-            return bucket;
-        if (_bucketsMade == _handles.Length)
+        for (int at = Home(key); ; at = (at + 1) & _mask)
         {
-            Array.Resize(ref _handles, _bucketsMade * 2);
-            Array.Resize(ref _counts, _bucketsMade * 2);
+            ref Slot slot = ref _slots[at];
+            if (slot.Count == 0)
+                return -1;
+            if (slot.Key == key)
+                return at;
         }
-        bucket = _bucketsMade++;
-        _handles[bucket] = new int[InitialBucketCapacity];
-        _counts[bucket] = 0;
-        return bucket;
+    }
+
+    private int Insert(long key)
+    {
+        int at = Home(key);
+        while (_slots[at].Count != 0)
+            at = (at + 1) & _mask;
+        _slots[at].Key = key;
+        return at;
+    }
+
+    // Linear probing without tombstones: later slots of the run shift back into the hole when their home allows.
+    private void Vacate(int hole)
+    {
+        _slots[hole] = default;
+        for (int at = (hole + 1) & _mask; _slots[at].Count != 0; at = (at + 1) & _mask)
+        {
+            int home = Home(_slots[at].Key);
+            bool homeBetweenHoleAndHere = hole <= at ? home > hole && home <= at : home > hole || home <= at;
+            if (homeBetweenHoleAndHere)
+                continue;
+            _slots[hole] = _slots[at];
+            _slots[at] = default;
+            hole = at;
+        }
+    }
+
+    private void Grow()
+    {
+        var old = _slots;
+        _slots = new Slot[old.Length * 2];
+        _mask = _slots.Length - 1;
+        _shift--;
+        foreach (ref readonly Slot slot in old.AsSpan())
+        {
+            if (slot.Count == 0)
+                continue;
+            int at = Home(slot.Key);
+            while (_slots[at].Count != 0)
+                at = (at + 1) & _mask;
+            _slots[at] = slot;
+        }
+    }
+
+    private int[] TakeArray() => _spareArrays.TryPop(out var array) ? array : new int[InlineHandles * 2];
+
+    private struct Slot
+    {
+        public long Key;
+        public int Count;
+        public CellHandles Handles;
+
+        /// <summary>All of the cell's handles once they outgrow the slot.</summary>
+        public int[]? Spilled;
     }
 }

@@ -1,13 +1,9 @@
 namespace Quill.Engine;
 
-/// <summary>One entry of a <see cref="UniformGrid{T}"/>: its bounds, the cells it is filed in and its query stamp.</summary>
+/// <summary>How one entry of a <see cref="UniformGrid{T}"/> is filed; its bounds and query stamp are kept apart.</summary>
 internal struct GridProxy
 {
-    public Aabb Bounds;
     public CellRange Cells;
-
-    /// <summary>The number of the last query that looked at this proxy, so each query sees it once.</summary>
-    public int Stamp;
 
     /// <summary>Next free slot while this one is free.</summary>
     public int NextFree;

@@ -15,7 +15,11 @@ public sealed class UniformGrid<T>
     public const int MaxCellsPerProxy = 64;
 
     private readonly CellTable _cells = new();
+    private readonly List<long> _keys = new();
     private readonly double _inverseCellSize;
+    // Bounds and stamps apart from the rest: queries read only these, and packed they share cache lines.
+    private Aabb[] _bounds = new Aabb[64];
+    private int[] _stamps = new int[64];
     private GridProxy[] _proxies = new GridProxy[64];
     private T[] _items = new T[64];
     private int[] _oversized = new int[8];
@@ -48,7 +52,9 @@ public sealed class UniformGrid<T>
         CheckBounds(bounds, -1);
         int handle = TakeSlot();
         ref GridProxy proxy = ref _proxies[handle];
-        proxy = new GridProxy { Bounds = bounds, InUse = true };
+        proxy = new GridProxy { InUse = true };
+        _bounds[handle] = bounds;
+        _stamps[handle] = 0;
         _items[handle] = item;
         Count++;
         File(handle, ref proxy);
@@ -61,7 +67,7 @@ public sealed class UniformGrid<T>
         ref GridProxy proxy = ref Proxy(handle);
         CheckBounds(bounds, handle);
         var cells = CellRange.Of(bounds, _inverseCellSize);
-        proxy.Bounds = bounds;
+        _bounds[handle] = bounds;
         bool oversized = cells.CellCount > MaxCellsPerProxy;
         if (proxy.Oversized && oversized)
         {
@@ -95,7 +101,11 @@ public sealed class UniformGrid<T>
 
     public bool Contains(int handle) => (uint)handle < (uint)_slotsUsed && _proxies[handle].InUse;
 
-    public Aabb GetBounds(int handle) => Proxy(handle).Bounds;
+    public Aabb GetBounds(int handle)
+    {
+        Proxy(handle);
+        return _bounds[handle];
+    }
 
     public T GetItem(int handle)
     {
@@ -146,7 +156,7 @@ public sealed class UniformGrid<T>
     /// Walks the cells along the ray from its origin, handing <paramref name="visitor"/> each proxy whose
     /// box the ray touches, and stops once the visitor's reach is behind the next cell.
     /// </summary>
-    public void Raycast<TVisitor>(in Ray2D ray, ref TVisitor visitor) where TVisitor : struct, IGridRayVisitor
+    public void Raycast<TVisitor>(in Ray2D ray, ref TVisitor visitor) where TVisitor : struct, IGridRayVisitor<T>
     {
         float reach = ray.MaxDistance;
         if (!(reach >= 0f) || !IsFinite(ray.Origin) || !IsFinite(ray.Direction))
@@ -183,40 +193,42 @@ public sealed class UniformGrid<T>
     /// <summary>Appends the box of every occupied cell (for a debug overlay); returns how many it appended.</summary>
     public int GetOccupiedCells(List<Aabb> results)
     {
-        foreach (long key in _cells.OccupiedKeys)
+        _keys.Clear();
+        _cells.CollectKeys(_keys);
+        foreach (long key in _keys)
         {
             int x = (int)(key >> 32), y = (int)key;
             var min = new Vector2(x * CellSize, y * CellSize);
             results.Add(new Aabb(min, min + new Vector2(CellSize)));
         }
-        return _cells.OccupiedCount;
+        return _keys.Count;
     }
 
     private void Offer(int handle, in Aabb area, int stamp, List<int> results)
     {
-        ref GridProxy proxy = ref _proxies[handle];
-        if (proxy.Stamp == stamp)
+        ref int seen = ref _stamps[handle];
+        if (seen == stamp)
             return;
-        proxy.Stamp = stamp;
-        if (proxy.Bounds.Overlaps(area))
+        seen = stamp;
+        if (_bounds[handle].Overlaps(area))
             results.Add(handle);
     }
 
     private float Offer<TVisitor>(int handle, in Ray2D ray, float reach, int stamp, ref TVisitor visitor)
-        where TVisitor : struct, IGridRayVisitor
+        where TVisitor : struct, IGridRayVisitor<T>
     {
-        ref GridProxy proxy = ref _proxies[handle];
-        if (proxy.Stamp == stamp)
+        ref int seen = ref _stamps[handle];
+        if (seen == stamp)
             return reach;
-        proxy.Stamp = stamp;
-        if (!proxy.Bounds.Raycast(ray.Origin, ray.Direction, reach, out float entry, out _))
+        seen = stamp;
+        if (!_bounds[handle].Raycast(ray.Origin, ray.Direction, reach, out float entry, out _))
             return reach;
-        return visitor.Visit(handle, entry, reach);
+        return visitor.Visit(handle, _items[handle], entry, reach);
     }
 
     private void File(int handle, ref GridProxy proxy)
     {
-        var cells = CellRange.Of(proxy.Bounds, _inverseCellSize);
+        var cells = CellRange.Of(_bounds[handle], _inverseCellSize);
         proxy.Cells = cells;
         if (cells.CellCount > MaxCellsPerProxy)
         {
@@ -229,7 +241,7 @@ public sealed class UniformGrid<T>
         proxy.Oversized = false;
         _cells.AddRange(cells, handle);
         _filedCount++;
-        GrowFiledBounds(proxy.Bounds);
+        GrowFiledBounds(_bounds[handle]);
     }
 
     private void Unfile(int handle, ref GridProxy proxy)
@@ -243,9 +255,8 @@ public sealed class UniformGrid<T>
         _cells.RemoveRange(proxy.Cells, handle);
         _filedCount--;
         // Only a proxy on the edge of the filed bounds can have held them out.
-        var filed = _filedBounds;
-        if (proxy.Bounds.Min.X <= filed.Min.X || proxy.Bounds.Min.Y <= filed.Min.Y
-            || proxy.Bounds.Max.X >= filed.Max.X || proxy.Bounds.Max.Y >= filed.Max.Y)
+        Aabb filed = _filedBounds, bounds = _bounds[handle];
+        if (bounds.Min.X <= filed.Min.X || bounds.Min.Y <= filed.Min.Y || bounds.Max.X >= filed.Max.X || bounds.Max.Y >= filed.Max.Y)
             _filedBoundsStale = true;
     }
 
@@ -268,7 +279,7 @@ public sealed class UniformGrid<T>
             ref GridProxy proxy = ref _proxies[handle];
             if (!proxy.InUse || proxy.Oversized)
                 continue;
-            bounds = any ? Aabb.Union(bounds, proxy.Bounds) : proxy.Bounds;
+            bounds = any ? Aabb.Union(bounds, _bounds[handle]) : _bounds[handle];
             any = true;
         }
         _filedBounds = bounds;
@@ -287,6 +298,8 @@ public sealed class UniformGrid<T>
         if (_slotsUsed == _proxies.Length)
         {
             Array.Resize(ref _proxies, _slotsUsed * 2);
+            Array.Resize(ref _bounds, _slotsUsed * 2);
+            Array.Resize(ref _stamps, _slotsUsed * 2);
             Array.Resize(ref _items, _slotsUsed * 2);
         }
         return _slotsUsed++;
@@ -296,8 +309,7 @@ public sealed class UniformGrid<T>
     {
         if (_stamp == int.MaxValue)
         {
-            for (int i = 0; i < _slotsUsed; i++)
-                _proxies[i].Stamp = 0;
+            Array.Clear(_stamps);
             _stamp = 0;
         }
         return ++_stamp;
@@ -320,13 +332,13 @@ public sealed class UniformGrid<T>
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
 
-    private readonly struct ResultCollector : IGridRayVisitor
+    private readonly struct ResultCollector : IGridRayVisitor<T>
     {
         private readonly List<int> _results;
 
         public ResultCollector(List<int> results) => _results = results;
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, T item, float boundsEntry, float reach)
         {
             _results.Add(handle);
             return reach;

@@ -39,7 +39,7 @@ public class GridAllocationTests
             grid.Query(new Aabb(at - Vector2.One, at + Vector2.One), found);
             for (int ray = 0; ray < 4; ray++)
             {
-                var nearest = new NearestShapeVisitor(grid, new Ray2D(at + new Vector2(0.15f * ray, 0.05f), new Vector2(0, -1), 0.7f));
+                var nearest = new NearestShapeVisitor(new Ray2D(at + new Vector2(0.15f * ray, 0.05f), new Vector2(0, -1), 0.7f));
                 grid.Raycast(nearest.Ray, ref nearest);
                 found.Clear();
                 grid.Raycast(new Ray2D(at + new Vector2(0.45f, 0.3f * ray), new Vector2(1, 0), 0.7f), found);
@@ -53,21 +53,15 @@ public class GridAllocationTests
         }
     }
 
-    private struct NearestShapeVisitor : IGridRayVisitor
+    private readonly struct NearestShapeVisitor : IGridRayVisitor<object>
     {
-        private readonly UniformGrid<object> _grid;
-
-        public NearestShapeVisitor(UniformGrid<object> grid, Ray2D ray)
-        {
-            _grid = grid;
-            Ray = ray;
-        }
+        public NearestShapeVisitor(Ray2D ray) => Ray = ray;
 
         public Ray2D Ray { get; }
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, object item, float boundsEntry, float reach)
         {
-            if (_grid.GetItem(handle) is WorldShape shape && shape.Raycast(new Ray2D(Ray.Origin, Ray.Direction, reach), out var hit))
+            if (item is WorldShape shape && shape.Raycast(new Ray2D(Ray.Origin, Ray.Direction, reach), out var hit))
                 return hit.Distance;
             return reach;
         }

@@ -142,6 +142,9 @@ public class UniformGridTests
         var found = new List<int>();
         grid.Query(new Aabb(new(1, 0.5f), new(1, 0.5f)), found);
         Assert.Equal([handle, wide], found.Order());
+        var cells = new List<Aabb>();
+        Assert.Equal(grid.OccupiedCellCount, grid.GetOccupiedCells(cells));
+        Assert.Contains(new Aabb(new(1.2f, 0), new(2.4f, 1.2f)), cells);
 
         grid.Remove(handle);
         grid.Remove(wide);
@@ -179,20 +182,20 @@ public class UniformGridTests
             $"{what}: expected [{string.Join(", ", expected.Order())}], got [{string.Join(", ", actual.Order())}]");
     }
 
-    private struct NearestBoundsVisitor : IGridRayVisitor
+    private struct NearestBoundsVisitor : IGridRayVisitor<int>
     {
         public NearestBoundsVisitor() { }
 
         public float Nearest { get; private set; } = float.PositiveInfinity;
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, int item, float boundsEntry, float reach)
         {
             Nearest = MathF.Min(Nearest, boundsEntry);
             return MathF.Min(reach, Nearest);
         }
     }
 
-    private struct CountingNearestVisitor : IGridRayVisitor
+    private struct CountingNearestVisitor : IGridRayVisitor<int>
     {
         public CountingNearestVisitor() { }
 
@@ -200,7 +203,7 @@ public class UniformGridTests
 
         public int Visits { get; private set; }
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, int item, float boundsEntry, float reach)
         {
             Visits++;
             Nearest = MathF.Min(Nearest, boundsEntry);
