@@ -43,7 +43,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     }
 
     /// <summary>Pages per second above which a release goes on to the next page, however short the drag.</summary>
-    public float FlickSpeed { get; set; } = 0.5f;
+    public float FlickSpeed { get; set; } = 1f;
 
     /// <summary>The page shown at rest, or being snapped to.</summary>
     public int CurrentPage { get; private set; }
@@ -106,7 +106,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         _dragging = true;
         _animating = false;
         _dragStartPosition = _position;
-        _dragStartPointerX = pointer.Position.X;
+        _dragStartPointerX = pointer.PressPosition.X;
         _dragStartPage = CurrentPage;
         _lastFramePosition = _position;
         _velocity = 0f;
