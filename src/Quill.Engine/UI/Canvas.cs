@@ -6,6 +6,7 @@ namespace Quill.Engine;
 /// The root of a screen-space UI. Its entity's <see cref="RectTransform"/> covers the whole screen; the layout below
 /// it is in canvas units, scaled from <see cref="ReferenceResolution"/> to the screen. Canvases draw on top of the
 /// world, in <see cref="SortingOrder"/> (then creation order), and a disabled canvas neither draws nor takes input.
+/// A canvas placed below another is a screen of its own: it covers the whole screen and draws in its own order.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -191,7 +191,7 @@ public class EventSystem : Component
 
     private Selectable? FirstSelectable()
     {
-        if (FirstSelected?.GetComponent<Selectable>() is { IsInteractable: true } first && FirstSelected.ActiveInHierarchy) return first;
+        if (FirstSelected?.GetComponent<Selectable>() is { IsInteractable: true } first) return first;
         List<Selectable> all = Root.Selectables;
         for (int i = 0; i < all.Count; i++)
         {

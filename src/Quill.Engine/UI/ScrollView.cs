@@ -24,6 +24,7 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private float _snapDuration = 0.3f;
     private Entity? _selectionSeen;
     private UiRoot? _root;
+    private bool _misplacedContentReported;
 
     /// <summary>The rectangle that moves; its direct children are the pages. Set it to a child of the viewport.</summary>
     public RectTransform? Content { get; set; }
@@ -222,6 +223,11 @@ public class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHa
     private void Apply()
     {
         if (Content is null) return;
+        if (Content.Parent != Viewport && !_misplacedContentReported)
+        {
+            _misplacedContentReported = true;
+            Log.Warning($"Scroll view '{Entity.Name}': its content '{Content.Entity.Name}' is not a child of the viewport, so its pages will not line up with it.");
+        }
         int count = PageCount;
         float pageWidth = Viewport.Size.X;
         Content.AnchorMin = Vector2.Zero;
