@@ -72,6 +72,10 @@ public sealed class World : IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>Raised after the starts and before the updates of each frame: input is turned into UI events here, so
+    /// every update of the frame sees them whatever the creation order.</summary>
+    public event Action? BeforeUpdates;
+
     /// <summary>Raised after each frame's end-of-frame step, where the host renders and recorders flush.</summary>
     public event Action? FrameEnded;
 
@@ -98,6 +102,7 @@ public sealed class World : IDisposable
         Scenes.ApplyPendingLoad();
         Physics.Step(Clock.DeltaTime);
         Lifecycle.RunStarts();
+        BeforeUpdates?.Invoke();
         Lifecycle.RunUpdates();
         DelayedCalls.Run();
         Routines.Run();

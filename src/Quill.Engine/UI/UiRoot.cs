@@ -19,7 +19,17 @@ public sealed class UiRoot
     private bool _libraryTried;
     private Sprite? _whitePixel;
 
-    private UiRoot(World world) => _world = world;
+    private UiRoot(World world)
+    {
+        _world = world;
+        world.BeforeUpdates += HandleInput;
+    }
+
+    private void HandleInput()
+    {
+        EventSystem? system = EventSystem;
+        if (system is { IsActiveAndEnabled: true }) system.ProcessInput();
+    }
 
     public static UiRoot Of(World world)
     {
