@@ -22,6 +22,7 @@ public sealed class GameHost : Game
     private SpriteBatch? _batch;
     private AtlasTexture? _atlas;
     private SpriteDrawer? _drawer;
+    private UiDrawer? _uiDrawer;
     private AudioOutput? _audio;
     private KeyboardState _previousKeys;
     private int _frameRate;
@@ -70,6 +71,7 @@ public sealed class GameHost : Game
         _batch = new SpriteBatch(GraphicsDevice);
         _atlas = new AtlasTexture(GraphicsDevice, _world.Assets.Library.Atlas);
         _drawer = new SpriteDrawer(_batch, _atlas.Texture);
+        _uiDrawer = new UiDrawer(_batch, _atlas.Texture);
         _audio = _options.NoAudio ? AudioOutput.Silent() : AudioOutput.Open();
         _audio.MusicVolume = _settings.MusicVolume;
         _audio.EffectsVolume = _settings.EffectsVolume;
@@ -102,6 +104,7 @@ public sealed class GameHost : Game
             foreach (ref readonly DrawCommand command in list.Commands) _drawer.Draw(command, view);
             _drawer.End();
         }
+        _uiDrawer?.Draw(UiRoot.Of(_world).Collect(), GraphicsDevice);
         LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
         base.Draw(gameTime);
 

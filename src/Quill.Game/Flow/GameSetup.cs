@@ -8,12 +8,11 @@ public static class GameSetup
     /// <summary>The build's first scene.</summary>
     public const string StartScene = "Start";
 
-    public const string MainMenuScene = "MainMenu";
-
     public static void Configure(World world)
     {
         world.Assets.Types.AddAssembly(typeof(GameSetup).Assembly);
         world.Scenes.Register(StartScene, static _ => { });
-        world.Scenes.FallbackScene = MainMenuScene;
+        world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.FallbackScene = MainMenuScene.Name;
     }
 }
