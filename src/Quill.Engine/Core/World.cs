@@ -61,6 +61,9 @@ public sealed class World : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     /// <summary>The persistent data directory; empty when the world keeps no files.</summary>
     public string DataDirectory { get; set; }
 
@@ -87,6 +90,7 @@ public sealed class World : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        MainThread.RunPending();
         Clock.BeginFrame();
         Input.BeginFrame();
         Scenes.ApplyPendingLoad();
