@@ -6,8 +6,7 @@ namespace Quill.Engine;
 /// </summary>
 public sealed class WorldLocal<T>
 {
-    private static int s_nextSlot;
-    private readonly int _slot = Interlocked.Increment(ref s_nextSlot) - 1;
+    private readonly int _slot = WorldLocalSlots.Next();
 
     public T? Value
     {
