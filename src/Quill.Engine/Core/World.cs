@@ -51,6 +51,9 @@ public sealed class World : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     public AssetStore Assets { get; }
 
     public SceneManager Scenes { get; }
@@ -60,9 +63,6 @@ public sealed class World : IDisposable
     public DelayedCallQueue DelayedCalls { get; }
 
     public PhysicsWorld Physics { get; }
-
-    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
-    public MainThreadQueue MainThread { get; } = new();
 
     /// <summary>The persistent data directory; empty when the world keeps no files.</summary>
     public string DataDirectory { get; set; }
