@@ -46,10 +46,10 @@ public static class SaveFileReader
     private static GameData Decode(MemoryStream stream)
     {
         if (stream.Length == 0) throw new SaveFileFormatException("The save file is empty.");
-        SerializationRecord root;
         try
         {
-            root = NrbfDecoder.Decode(stream, leaveOpen: true);
+            // The decoder resolves some references only when they are asked for, so the shape checks share its guard.
+            return ToGameData(NrbfDecoder.Decode(stream, leaveOpen: true));
         }
         catch (EndOfStreamException e)
         {
@@ -63,7 +63,6 @@ public static class SaveFileReader
         {
             throw new SaveFileFormatException($"The save file is not a readable NRBF stream: {e.Message}", e);
         }
-        return ToGameData(root);
     }
 
     private static GameData ToGameData(SerializationRecord root)

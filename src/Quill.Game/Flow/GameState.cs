@@ -1,0 +1,300 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// The one game-flow component that lives for the whole run. It sits on an entity of the start scene, survives every
+/// scene load, owns the save data and the level table, and holds what must outlast a level: the slot being played,
+/// the level index, the checkpoint a restart begins from, the segment of the last death and the advertisement
+/// counters. Everything else reaches it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class GameState : Component
+{
+    public const int TargetFrameRate = 60;
+
+    /// <summary>Scene names by level index; every other index leads back to the main menu.</summary>
+    private static readonly string[] levelScenes =
+    [
+        "Level_1_1", "Level_1_2", "Level_2_1", "Level_2_2", "Level_3_1",
+        "Level_3_2", "Level_4_1", "Level_4_2", "Level_5_1", "Level_5_2",
+    ];
+
+    private static readonly WorldLocal<GameState> s_instance = new();
+
+    public static GameState? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    /// <summary>The save data in memory; what <see cref="SaveData"/> writes.</summary>
+    public GameData gameData = new();
+
+    /// <summary>The slot being played, one of the three in <see cref="gameData"/> (never a copy); none until chosen.</summary>
+    public SaveSlot? currentSlot;
+
+    /// <summary>The next load of the current level starts at checkpoint <see cref="checkpointID"/>.</summary>
+    public bool restartFromCheckpoint;
+
+    public int checkpointID;
+
+    public string fileName = "gameData.bin";
+
+    public int currentLevel;
+
+    public float timeSinceLastAD;
+
+    /// <summary>The segment of the level in which the player last died; the solution replay starts there.</summary>
+    public int deathSegment;
+
+    /// <summary>An interstitial or rewarded video covers the game.</summary>
+    public bool adIsShowing;
+
+    /// <summary>Seconds until the hint button may be used again; counts down in game time.</summary>
+    public float rewarded_ad_countdown;
+
+    public bool dontShowEndOfLevelAd;
+
+    /// <summary>The next hint needs no advertisement.</summary>
+    public bool showFreeHint;
+
+    public bool adsInitialized;
+
+    private int deathsSinceLastAD;
+
+    private string appKey = "";
+
+    private SaveFileStore? _store;
+
+    /// <summary>The level table: "Level_W_N" for 0..9, "MainMenu" for any other index.</summary>
+    public static string SceneForLevel(int index) =>
+        (uint)index < (uint)levelScenes.Length ? levelScenes[index] : GameSetup.MainMenuScene;
+
+    /// <summary>True when the current slot's progress has reached the level; false while no slot is chosen.</summary>
+    public static bool IsLevelUnlocked(int levelIndex) =>
+        instance?.currentSlot is { } slot && slot.level >= levelIndex;
+
+    /// <summary>Runs when the component is created: the first game state loads the save; any later one goes away.</summary>
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = TargetFrameRate;
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            Destroy(Entity);
+            return;
+        }
+
+        instance = this;
+        DontDestroyOnLoad(Entity);
+        GameServices services = GameServices.Current;
+        _ads = services.Ads;
+        appKey = services.Settings.AdvertisingAppKey;
+        gameData = new GameData();
+        gameData.Initialize();
+        LoadSaveData();
+    }
+
+    /// <summary>Runs every frame: the advertisement clocks.</summary>
+    protected override void Update()
+    {
+        float deltaTime = Time.DeltaTime;
+        timeSinceLastAD += deltaTime;
+        if (rewarded_ad_countdown > 0f) rewarded_ad_countdown -= deltaTime;
+        else rewarded_ad_countdown = 0f;
+    }
+
+    /// <summary>Runs when the game state goes away: it stops listening to the advertising service and the scenes.</summary>
+    protected override void OnDestroy() => RemoveAdCallbacks();
+
+    /// <summary>Starts the level from its beginning.</summary>
+    public void LoadLevelWithIndex(int index)
+    {
+        currentLevel = index;
+        restartFromCheckpoint = false;
+        World.Scenes.LoadScene(SceneForLevel(index));
+    }
+
+    /// <summary>Loads the current level again; a checkpoint reached before is kept.</summary>
+    public void RestartLevel() => World.Scenes.LoadScene(SceneForLevel(currentLevel));
+
+    /// <summary>The level is finished: the slot's progress grows, the save is written and the next level loads.</summary>
+    public void RunNextLevel(bool showAd)
+    {
+        if (showAd) ShowRewardedAd(EndOfLevelPlacement);
+        int next = currentLevel + 1;
+        if (currentSlot is null) Log.Warning("A level ended while no save slot was chosen; no progress is recorded.");
+        else if (currentSlot.level < next) currentSlot.level = next;
+        SaveData();
+        LoadLevelWithIndex(next);
+    }
+
+    /// <summary>
+    /// Replaces <see cref="gameData"/> with the stored data, or creates the file with the defaults when there is
+    /// none. A file that cannot be read is moved aside and the backup loaded instead, if that reads.
+    /// </summary>
+    public void LoadSaveData()
+    {
+        string directory = Application.PersistentDataPath;
+        if (directory.Length == 0)
+        {
+            Log.Warning("This world has no data directory; the game data is kept in memory only.");
+            return;
+        }
+
+        SaveFileStore store = Store(directory);
+        if (store.FileExists)
+        {
+            Log.Info("GameData file exists! " + directory + "/" + fileName);
+            try
+            {
+                gameData = store.ReadFile();
+            }
+            catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
+            {
+                Log.Error("GameData file " + store.FilePath + " cannot be read: " + e.Message);
+                RecoverFromDamagedFile(store);
+            }
+        }
+        else if (store.BackupExists)
+        {
+            Log.Warning("GameData file does not exist, but its backup does: loading " + store.BackupPath);
+            LoadBackup(store);
+        }
+        else
+        {
+            Log.Info("GameData file does not exist! Creating default game data...");
+            gameData = new GameData();
+            gameData.Initialize();
+            SaveData();
+            if (store.FileExists) LoadSaveData();
+            Log.Info("Done.");
+        }
+        Log.Info(gameData.ToString());
+    }
+
+    /// <summary>Writes <see cref="gameData"/> to the save file; an input/output error is logged and the next save tries again.</summary>
+    public void SaveData()
+    {
+        Log.Info("Saving data to persistent store.");
+        string directory = Application.PersistentDataPath;
+        if (directory.Length == 0) return;
+        try
+        {
+            Store(directory).Write(gameData);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+        }
+    }
+
+    private void RecoverFromDamagedFile(SaveFileStore store)
+    {
+        if (store.FileExists)
+        {
+            try
+            {
+                string aside = store.MoveAside(store.FilePath);
+                Log.Warning("The damaged GameData file was moved aside as " + aside);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("The damaged GameData file could not be moved aside: " + e.Message);
+            }
+        }
+
+        if (store.BackupExists)
+        {
+            Log.Info("Loading the backup " + store.BackupPath);
+            LoadBackup(store);
+        }
+        else
+        {
+            Log.Warning("There is no backup of the GameData file; using the default game data.");
+        }
+    }
+
+    private void LoadBackup(SaveFileStore store)
+    {
+        try
+        {
+            gameData = store.ReadBackup();
+        }
+        catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The GameData backup " + store.BackupPath + " cannot be read either: " + e.Message + " Using the default game data.");
+            try
+            {
+                Log.Warning("The damaged GameData backup was moved aside as " + store.MoveAside(store.BackupPath));
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("The damaged GameData backup could not be moved aside: " + moveError.Message);
+            }
+        }
+    }
+
+    private SaveFileStore Store(string directory)
+    {
+        if (_store is null || _store.Directory != directory || Path.GetFileName(_store.FilePath) != fileName)
+        {
+            _store = new SaveFileStore(directory, fileName);
+        }
+        return _store;
+    }
+}
+
+/// <summary>One of the three save slots: whether it has been started, the furthest level unlocked and the lives left.</summary>
+public sealed class SaveSlot
+{
+    /// <summary>Lives of a slot when it is first used.</summary>
+    public const int kStartLivesCount = 5;
+
+    private static readonly string[] levelLabels = ["1-1", "1-2", "2-1", "2-2", "3-1", "3-2", "4-1", "4-2", "5-1", "5-2"];
+
+    public bool inUse;
+
+    /// <summary>Index of the furthest level unlocked; 10 when all ten are finished.</summary>
+    public int level;
+
+    /// <summary>Falls by one with every death and may go below zero.</summary>
+    public int lives;
+
+    /// <summary>Starts the slot: level 0 and the starting lives.</summary>
+    public void Use()
+    {
+        inUse = true;
+        level = 0;
+        lives = kStartLivesCount;
+    }
+
+    /// <summary>"1-1" … "5-2" for levels 0 to 9, "Complete!" for 10, empty for anything else.</summary>
+    public string LevelDescription() => level switch
+    {
+        >= 0 and < 10 => levelLabels[level],
+        10 => "Complete!",
+        _ => "",
+    };
+
+    public override string ToString() => "Slot: In use: " + (inUse ? "Yes" : "No") + "Level: " + level + " Lives: " + lives;
+}
+
+/// <summary>All progress of the game: three save slots, the sound switch and whether the player rated the game.</summary>
+public sealed class GameData
+{
+    public SaveSlot[] saveSlots = [new SaveSlot(), new SaveSlot(), new SaveSlot()];
+
+    public bool SFX;
+
+    public bool appRated;
+
+    /// <summary>Three new slots not in use and sound on.</summary>
+    public void Initialize()
+    {
+        saveSlots = [new SaveSlot(), new SaveSlot(), new SaveSlot()];
+        SFX = true;
+    }
+
+    public override string ToString() =>
+        "1: " + saveSlots[0] + "\n2: " + saveSlots[1] + "\n3: " + saveSlots[2] + "\nrated: " + (appRated ? "Rated" : "Not Rated");
+}
