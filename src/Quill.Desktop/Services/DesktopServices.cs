@@ -1,0 +1,14 @@
+using Quill.Engine;
+
+namespace Quill.Desktop;
+
+/// <summary>The services the desktop game runs with, made from its build settings and its data directory.</summary>
+public static class DesktopServices
+{
+    public static GameServices Create(BuildSettings settings, string dataDirectory, IAdProvider? ads = null) => new()
+    {
+        Settings = settings,
+        Ads = ads ?? new OffAdProvider(),
+        RemoteSettings = new HttpRemoteSettings(settings.RemoteSettingsAddress, Path.Combine(dataDirectory, HttpRemoteSettings.CacheFileName)),
+    };
+}
