@@ -22,17 +22,19 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
 
     private static readonly byte[] RecordTypes = [0x00, 0x01, 0x05, 0x07, 0x09, 0x0B, 0x0C];
 
+    private static readonly byte[][] Bases =
+    [
+        SaveFileWriter.ToBytes(SaveFileFormatTests.Defaults()),
+        SaveFileWriter.ToBytes(SaveFileFormatTests.Data([(true, 10, -5), (true, 3, 2), (false, 0, 0)], false, true)),
+        SaveFileWriter.ToBytes(SaveFileFormatTests.Data([(true, 1, 1), (true, 1, 1), (true, 1, 1)], true, true), "Renamed, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"),
+        SaveFileWriter.ToBytes(SaveFileFormatTests.Defaults(), new string('x', 150) + ", Version=0.0.0.0"),
+    ];
+
     [Fact]
     public void Every_file_is_read_or_rejected_within_a_megabyte()
     {
         var random = new Random(Seed);
-        byte[][] bases =
-        [
-            SaveFileWriter.ToBytes(SaveFileFormatTests.Defaults()),
-            SaveFileWriter.ToBytes(SaveFileFormatTests.Data([(true, 10, -5), (true, 3, 2), (false, 0, 0)], false, true)),
-            SaveFileWriter.ToBytes(SaveFileFormatTests.Data([(true, 1, 1), (true, 1, 1), (true, 1, 1)], true, true), "Renamed, Version=1.0.0.0, Culture=neutral, PublicKeyToken=null"),
-            SaveFileWriter.ToBytes(SaveFileFormatTests.Defaults(), new string('x', 150) + ", Version=0.0.0.0"),
-        ];
+        byte[][] bases = Bases;
         var counts = new int[9];
         var accepted = new int[9];
         long slowestTicks = 0;
@@ -70,6 +72,43 @@ public class SaveFileFuzzTests(ITestOutputHelper output)
         output.WriteLine($"most allocated by one read: {mostAllocated} bytes");
         output.WriteLine($"slowest read: {slowest}, {Stopwatch.GetElapsedTime(0, slowestTicks).TotalMilliseconds:F3} ms");
         Assert.True(accepted.Sum() > 0 && accepted.Sum() < Cases, "the mutations should produce both readable and unreadable files");
+    }
+
+    [Fact]
+    public void Rejected_files_take_the_damaged_file_path()
+    {
+        var random = new Random(Seed + 1);
+        int checkedFiles = 0;
+        for (int i = 0; checkedFiles < 90; i++)
+        {
+            int kind = i % 9;
+            byte[] file = Mutate(kind, Bases[random.Next(Bases.Length)], random);
+            if (i % 7 != 0 || Accepts(file)) continue;
+
+            using var directory = new TempDirectory();
+            string path = Path.Combine(directory.Path, "gameData.bin");
+            File.WriteAllBytes(path, file);
+            using var game = new GameWorld(directory.Path).Start();
+
+            Assert.True(File.Exists(path + ".damaged"), $"case {i} ({KindName(kind)}) was not moved aside");
+            Assert.Equal(file, File.ReadAllBytes(path + ".damaged"));
+            Assert.Contains(game.Lines, l => l.StartsWith("GameData file " + path + " cannot be read: ", StringComparison.Ordinal));
+            Assert.Equal(SaveFileFormatTests.Defaults().ToString(), game.State.gameData.ToString());
+            checkedFiles++;
+        }
+    }
+
+    private static bool Accepts(byte[] file)
+    {
+        try
+        {
+            SaveFileReader.Read(file);
+            return true;
+        }
+        catch (SaveFileFormatException)
+        {
+            return false;
+        }
     }
 
     private static bool TryRead(byte[] file, bool viaStream, int index, int kind)
