@@ -1,75 +1,55 @@
 using BenchmarkDotNet.Attributes;
-using Quill.Engine;
 
 namespace Quill.Bench;
 
-/// <summary>
-/// The save file: a whole save as the game does it (temporary file, flush to the disk, rename keeping the backup),
-/// a whole load with its log lines, and the NRBF writer and reader alone on memory streams.
-/// </summary>
+/// <summary>The save file: a full save with its flush to disk, a load, and the byte format alone in memory.</summary>
 [MemoryDiagnoser]
 public class SaveFileBenchmarks
 {
+    private readonly MemoryStream _output = new();
     private string _directory = "";
-    private World _world = null!;
-    private GameState _state = null!;
+    private SaveFileStore _store = null!;
     private GameData _data = null!;
-    private MemoryStream _written = null!;
-    private MemoryStream _toRead = null!;
+    private GameData _defaults = null!;
+    private MemoryStream _input = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _directory = Path.Combine(Path.GetTempPath(), "fickleland-bench", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(_directory);
-        _world = new World(new WorldOptions { Seed = 1, DataDirectory = _directory });
-        GameSetup.Configure(_world);
-        _world.Scenes.LoadScene(GameSetup.StartScene);
-        _world.Step();
-        _state = GameState.instance!;
-        _state.gameData.saveSlots[0].Use();
-        _state.currentSlot = _state.gameData.saveSlots[0];
-        _state.SaveData();
-
-        _data = _state.gameData;
-        byte[] bytes = SaveFileWriter.ToBytes(_data);
-        _written = new MemoryStream(bytes.Length);
-        _toRead = new MemoryStream(bytes, writable: false);
+        _directory = Path.Combine(Path.GetTempPath(), "quill-save-bench-" + Guid.NewGuid().ToString("N"));
+        _store = new SaveFileStore(_directory);
+        _defaults = new GameData();
+        _defaults.Initialize();
+        _data = new GameData();
+        _data.Initialize();
+        _data.saveSlots[0].Use();
+        _data.saveSlots[0].level = 7;
+        _data.saveSlots[0].lives = -12;
+        _store.Save(_data);
+        _input = new MemoryStream(SaveFileFormat.ToBytes(_data), writable: false);
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Cleanup() => Directory.Delete(_directory, recursive: true);
+
+    [Benchmark]
+    public void StoreSave() => _store.Save(_data);
+
+    [Benchmark]
+    public GameData StoreLoad() => _store.LoadOrCreate(_defaults);
+
+    [Benchmark]
+    public long WriteToMemory()
     {
-        _world.Dispose();
-        Directory.Delete(_directory, recursive: true);
+        _output.Position = 0;
+        SaveFileFormat.Write(_output, _data);
+        return _output.Position;
     }
 
-    [Benchmark(Description = "GameState.SaveData (flushed to disk)")]
-    public void SaveData()
+    [Benchmark]
+    public GameData ReadFromMemory()
     {
-        _state.currentSlot!.lives--;
-        _state.SaveData();
-    }
-
-    [Benchmark(Description = "GameState.LoadSaveData")]
-    public GameData LoadSaveData()
-    {
-        _state.LoadSaveData();
-        return _state.gameData;
-    }
-
-    [Benchmark(Description = "SaveFileWriter.Write to a memory stream")]
-    public long Write()
-    {
-        _written.Position = 0;
-        SaveFileWriter.Write(_written, _data);
-        return _written.Position;
-    }
-
-    [Benchmark(Description = "SaveFileReader.Read from a memory stream")]
-    public GameData Read()
-    {
-        _toRead.Position = 0;
-        return SaveFileReader.Read(_toRead);
+        _input.Position = 0;
+        return SaveFileFormat.Read(_input);
     }
 }

@@ -1,11 +1,14 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Quill.Engine;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Quill.Desktop;
 
 /// <summary>
-/// The window: a fixed-step MonoGame loop that runs one world frame per step at the world's target frame rate.
+/// The window: a fixed-step MonoGame loop that runs one world frame per step at the world's target frame rate,
+/// draws the world through its main camera, mixes its sound and feeds it the devices' input.
 /// </summary>
 public sealed class GameHost : Game
 {
@@ -13,53 +16,162 @@ public sealed class GameHost : Game
     private readonly GraphicsDeviceManager _graphics;
     private readonly World _world;
     private readonly LogFile _logFile;
+    private readonly string _configDirectory;
+    private readonly DesktopSettings _settings;
+    private readonly DeviceInput _input;
+    private SpriteBatch? _batch;
+    private AtlasTexture? _atlas;
+    private SpriteDrawer? _drawer;
+    private AudioOutput? _audio;
+    private KeyboardState _previousKeys;
     private int _frameRate;
+    private bool _screenshotTaken;
 
-    public GameHost(LaunchOptions options)
+    /// <param name="configure">extra set-up of the world after the game's own (tests add fixture scenes)</param>
+    public GameHost(LaunchOptions options, Action<World>? configure = null)
     {
         _options = options;
-        _graphics = new GraphicsDeviceManager(this)
-        {
-            PreferredBackBufferWidth = options.Width,
-            PreferredBackBufferHeight = options.Height,
-            SynchronizeWithVerticalRetrace = false,
-        };
-        Window.AllowUserResizing = true;
-        Window.Title = "Fickleland";
-        IsMouseVisible = true;
-        IsFixedTimeStep = true;
-
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         _world = new World(new WorldOptions { Seed = options.Seed, DataDirectory = dataDirectory });
         _logFile = new LogFile(_world.Log, Path.Combine(dataDirectory, "fickleland.log"));
+        _configDirectory = options.ConfigDirectory ?? ConfigDirectory.Resolve();
+        _settings = SettingsFile.Load(_configDirectory);
+        _input = new DeviceInput(_settings.KeyBindings);
+
+        int width = options.SizeGiven ? options.Width : _settings.WindowWidth;
+        int height = options.SizeGiven ? options.Height : _settings.WindowHeight;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            IsFullScreen = _settings.Fullscreen && !options.SizeGiven,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        Window.AllowUserResizing = true;
+        Window.Title = "Fickleland";
+        Window.ClientSizeChanged += (_, _) => _world.Screen.Resize(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        IsMouseVisible = true;
+        IsFixedTimeStep = true;
+        _world.Screen.Resize(width, height);
+        _world.Audio.HostListens = true;
         GameSetup.Configure(_world);
-        _world.Scenes.LoadScene(options.Scene is { } scene && _world.Scenes.IsRegistered(scene) ? scene : GameSetup.StartScene);
+        configure?.Invoke(_world);
         ApplyFrameRate();
+    }
+
+    /// <summary>Draw calls the GPU was given for the last frame.</summary>
+    public long LastFrameDrawCalls { get; private set; }
+
+    /// <summary>The last frame as RGBA rows from the top, once a screenshot was taken.</summary>
+    public (int Width, int Height, byte[] Rgba)? CapturedFrame { get; private set; }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _atlas = new AtlasTexture(GraphicsDevice, _world.Assets.Library.Atlas);
+        _drawer = new SpriteDrawer(_batch, _atlas.Texture);
+        _audio = _options.NoAudio ? AudioOutput.Silent() : AudioOutput.Open();
+        _audio.MusicVolume = _settings.MusicVolume;
+        _audio.EffectsVolume = _settings.EffectsVolume;
+        _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _world.Scenes.LoadScene(GameSetup.StartScene);
     }
 
     protected override void Update(GameTime gameTime)
     {
+        HandleWindowKeys();
         _world.MakeCurrent();
+        _input.Poll(_world.Input, IsActive);
         _world.Step();
+        if (_world.Clock.FrameCount == 1 && _options.Scene is { } scene && _world.Scenes.IsRegistered(scene)) _world.Scenes.LoadScene(scene);
+        _audio?.Update(_world.Audio);
         ApplyFrameRate();
-        if (_world.QuitRequested || (_options.Frames is { } frames && _world.Clock.FrameCount >= frames)) Exit();
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(new Color(92, 148, 252));
+        Camera? camera = _world.Rendering.MainCamera;
+        System.Numerics.Vector4 sky = camera?.BackgroundColor ?? new System.Numerics.Vector4(0.1f, 0.1f, 0.12f, 1f);
+        GraphicsDevice.Clear(new Color(sky.X, sky.Y, sky.Z, sky.W));
+        if (camera is not null && _drawer is not null)
+        {
+            DrawList list = _world.Rendering.Collect();
+            var view = SpriteDrawer.View.Of(camera, GraphicsDevice.PresentationParameters.BackBufferHeight);
+            _drawer.Begin();
+            foreach (ref readonly DrawCommand command in list.Commands) _drawer.Draw(command, view);
+            _drawer.End();
+        }
+        LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
         base.Draw(gameTime);
+
+        bool last = _world.QuitRequested || (_options.Frames is { } frames && _world.Clock.FrameCount >= frames);
+        if (last)
+        {
+            SaveScreenshot();
+            Exit();
+        }
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        SaveScreenshot();
+        _settings.Fullscreen = _graphics.IsFullScreen;
+        if (!_graphics.IsFullScreen && !_options.SizeGiven)
+        {
+            _settings.WindowWidth = Window.ClientBounds.Width;
+            _settings.WindowHeight = Window.ClientBounds.Height;
+        }
+        SettingsFile.Save(_configDirectory, _settings);
+        base.OnExiting(sender, args);
     }
 
     protected override void Dispose(bool disposing)
     {
         if (disposing)
         {
+            _audio?.Dispose();
+            _atlas?.Dispose();
+            _batch?.Dispose();
             _logFile.Dispose();
             _world.Dispose();
         }
         base.Dispose(disposing);
+    }
+
+    private void HandleWindowKeys()
+    {
+        KeyboardState keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        bool alt = keys.IsKeyDown(XnaKeys.LeftAlt) || keys.IsKeyDown(XnaKeys.RightAlt);
+        bool toggle = Pressed(keys, XnaKeys.F11) || (alt && Pressed(keys, XnaKeys.Enter));
+        _previousKeys = keys;
+        if (!toggle) return;
+        _graphics.IsFullScreen = !_graphics.IsFullScreen;
+        _graphics.ApplyChanges();
+        _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+    }
+
+    private bool Pressed(KeyboardState keys, XnaKeys key) => keys.IsKeyDown(key) && !_previousKeys.IsKeyDown(key);
+
+    private void SaveScreenshot()
+    {
+        if (_screenshotTaken || _options.ScreenshotFile is not { } path) return;
+        _screenshotTaken = true;
+        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var pixels = new Color[width * height];
+        GraphicsDevice.GetBackBufferData(pixels);
+        var rgba = new byte[pixels.Length * 4];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            rgba[4 * i] = pixels[i].R;
+            rgba[4 * i + 1] = pixels[i].G;
+            rgba[4 * i + 2] = pixels[i].B;
+            rgba[4 * i + 3] = 255;
+        }
+        CapturedFrame = (width, height, rgba);
+        PngWriter.WriteFile(path, width, height, rgba);
+        Log.Info($"Screenshot saved to {path}.");
     }
 
     private void ApplyFrameRate()

@@ -9,9 +9,15 @@ public static class Program
     /// <summary>Runs the game as the command line asks; returns the process exit code.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter errors)
     {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.Out.WriteLine(LaunchOptionsParser.Usage);
+            return 0;
+        }
         try
         {
             LaunchOptions options = LaunchOptionsParser.Parse(args);
+            if (options.DumpAtlasFile is { } atlasFile) return AtlasDump.Write(atlasFile, errors);
             return options.Headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
         }
         catch (UsageException e)

@@ -69,7 +69,21 @@ internal sealed class GameWorld : IDisposable
         return slot;
     }
 
-    public GameData ReadSaveFile() => SaveFileReader.Read(File.ReadAllBytes(SavePath));
+    public GameData ReadSaveFile() => ReadSave(SavePath);
+
+    public static GameData ReadSave(string path)
+    {
+        using FileStream file = File.OpenRead(path);
+        return SaveFileFormat.Read(file);
+    }
+
+    /// <summary>Game data as a fresh start makes it: three empty slots, sound on, not rated.</summary>
+    public static GameData Defaults()
+    {
+        var data = new GameData();
+        data.Initialize();
+        return data;
+    }
 
     public void Dispose()
     {

@@ -1,35 +1,36 @@
-namespace Quill.SaveStress;
+using Quill;
+using Quill.Engine;
+using Quill.SaveStress;
 
-/// <summary>
-/// Saves numbered states into a folder as fast as it can, printing each number once its save is complete, until it
-/// is killed or its standard input closes (the test that started it has gone).
-/// Arguments: the folder, the first number.
-/// </summary>
-public static class Program
+// Saves step after step into the directory given, printing each step once its save has returned, until killed.
+// Prints "start N" first, N being the step it found in the file. Any error line ends it with exit code 2.
+if (args.Length != 1)
 {
-    public static int Main(string[] args)
-    {
-        if (args.Length != 2 || !int.TryParse(args[1], out int first) || first < 0)
-        {
-            Console.Error.WriteLine("usage: Quill.SaveStress FOLDER FIRST-NUMBER");
-            return 2;
-        }
-
-        var watcher = new Thread(() =>
-        {
-            Console.In.ReadToEnd();
-            Environment.Exit(0);
-        }) { IsBackground = true };
-        watcher.Start();
-
-        var store = new SaveFileStore(args[0], "gameData.bin");
-        using var output = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
-        output.WriteLine("ready");
-        for (int n = first; n < int.MaxValue / 3; n++)
-        {
-            store.Write(SaveStressStates.For(n));
-            output.WriteLine(n);
-        }
-        return 0;
-    }
+    Console.Error.WriteLine("usage: Quill.SaveStress <directory>");
+    return 1;
 }
+
+int exitCode = 0;
+LogBook.Current.AddListener(line =>
+{
+    if (line.Level == LogLevel.Error)
+    {
+        Console.Error.WriteLine(line.Text);
+        exitCode = 2;
+    }
+});
+
+var store = new SaveFileStore(args[0]);
+int? start = StressState.StepOf(store.LoadOrCreate(StressState.ForStep(0)));
+if (start is null)
+{
+    Console.Error.WriteLine("the save file holds no step");
+    return 3;
+}
+Console.Out.WriteLine("start " + start.Value);
+for (int step = start.Value + 1; exitCode == 0; step++)
+{
+    store.Save(StressState.ForStep(step));
+    if (exitCode == 0) Console.Out.WriteLine(step);
+}
+return exitCode;

@@ -21,6 +21,12 @@ public sealed record LaunchOptions
     public bool SizeGiven { get; init; }
     public string? DumpAtlasFile { get; init; }
 
+    /// <summary>Run without opening the audio device (tests start several hosts in one process).</summary>
+    public bool NoAudio { get; init; }
+
+    /// <summary>Where settings.json lives, when not the player's config directory (tests use their own).</summary>
+    public string? ConfigDirectory { get; init; }
+
     /// <summary>The advertising provider in effect: off headless, the house provider in the window.</summary>
     public AdsProvider EffectiveAds => Ads ?? (Headless ? AdsProvider.Off : AdsProvider.House);
 }

@@ -20,6 +20,20 @@ public sealed class AssetStore
 
     public ComponentTypes Types { get; } = new();
 
+    /// <summary>The generated art and sound of the content folder; built on first use and registered for lookups by name.</summary>
+    public ContentLibrary Library
+    {
+        get
+        {
+            if (_library is not null) return _library;
+            ContentLibrary library = ContentLibrary.For(ContentRoot);
+            library.RegisterWith(this);
+            return _library = library;
+        }
+    }
+
+    private ContentLibrary? _library;
+
     /// <summary>Makes assets of type T findable by name in data (a sprite by its name, say).</summary>
     public void RegisterResolver<T>(Func<string, T?> resolver) where T : class
     {
@@ -28,6 +42,8 @@ public sealed class AssetStore
 
     public bool HasResolver(Type type)
     {
+        bool generated = type == typeof(Sprite) || type == typeof(SpriteAnimation) || type == typeof(AudioClip);
+        if (generated && _library is null && Directory.Exists(Path.Combine(ContentRoot, "Sprites"))) _ = Library;
         lock (_gate) return _resolvers.ContainsKey(type);
     }
 

@@ -64,6 +64,12 @@ public sealed class World : IDisposable
 
     public PhysicsWorld Physics { get; }
 
+    public RenderWorld Rendering { get; } = new();
+
+    public AudioWorld Audio { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
     /// <summary>The persistent data directory; empty when the world keeps no files.</summary>
     public string DataDirectory { get; set; }
 
@@ -102,6 +108,7 @@ public sealed class World : IDisposable
         Lifecycle.RunLateUpdates();
         Lifecycle.FlushDestroyed();
         FrameEnded?.Invoke();
+        Audio.EndFrame(Audio.HostListens);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Quill.Engine;
 
 namespace Quill;
@@ -140,103 +141,26 @@ public sealed partial class GameState : Component
             Log.Warning("This world has no data directory; the game data is kept in memory only.");
             return;
         }
-
-        SaveFileStore store = Store(directory);
-        if (store.FileExists)
-        {
-            Log.Info("GameData file exists! " + directory + "/" + fileName);
-            try
-            {
-                gameData = store.ReadFile();
-            }
-            catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
-            {
-                Log.Error("GameData file " + store.FilePath + " cannot be read: " + e.Message);
-                RecoverFromDamagedFile(store);
-            }
-        }
-        else if (store.BackupExists)
-        {
-            Log.Warning("GameData file does not exist, but its backup does: loading " + store.BackupPath);
-            LoadBackup(store);
-        }
-        else
-        {
-            Log.Info("GameData file does not exist! Creating default game data...");
-            gameData = new GameData();
-            gameData.Initialize();
-            SaveData();
-            if (store.FileExists) LoadSaveData();
-            Log.Info("Done.");
-        }
-        Log.Info(gameData.ToString());
+        var defaults = new GameData();
+        defaults.Initialize();
+        gameData = Store(directory).LoadOrCreate(defaults);
     }
 
     /// <summary>Writes <see cref="gameData"/> to the save file; an input/output error is logged and the next save tries again.</summary>
     public void SaveData()
     {
-        Log.Info("Saving data to persistent store.");
         string directory = Application.PersistentDataPath;
-        if (directory.Length == 0) return;
-        try
+        if (directory.Length == 0)
         {
-            Store(directory).Write(gameData);
+            Log.Info("Saving data to persistent store.");
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error(e.Message);
-        }
-    }
-
-    private void RecoverFromDamagedFile(SaveFileStore store)
-    {
-        if (store.FileExists)
-        {
-            try
-            {
-                string aside = store.MoveAside(store.FilePath);
-                Log.Warning("The damaged GameData file was moved aside as " + aside);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("The damaged GameData file could not be moved aside: " + e.Message);
-            }
-        }
-
-        if (store.BackupExists)
-        {
-            Log.Info("Loading the backup " + store.BackupPath);
-            LoadBackup(store);
-        }
-        else
-        {
-            Log.Warning("There is no backup of the GameData file; using the default game data.");
-        }
-    }
-
-    private void LoadBackup(SaveFileStore store)
-    {
-        try
-        {
-            gameData = store.ReadBackup();
-        }
-        catch (Exception e) when (e is SaveFileFormatException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("The GameData backup " + store.BackupPath + " cannot be read either: " + e.Message + " Using the default game data.");
-            try
-            {
-                Log.Warning("The damaged GameData backup was moved aside as " + store.MoveAside(store.BackupPath));
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("The damaged GameData backup could not be moved aside: " + moveError.Message);
-            }
-        }
+        Store(directory).Save(gameData);
     }
 
     private SaveFileStore Store(string directory)
     {
-        if (_store is null || _store.Directory != directory || Path.GetFileName(_store.FilePath) != fileName)
+        if (_store is null || _store.DirectoryPath != directory || _store.FileName != fileName)
         {
             _store = new SaveFileStore(directory, fileName);
         }
@@ -244,23 +168,43 @@ public sealed partial class GameState : Component
     }
 }
 
-/// <summary>One of the three save slots: whether it has been started, the furthest level unlocked and the lives left.</summary>
+/// <summary>All stored progress: the three save slots and the two game-wide flags.</summary>
+[Serializable]
+public sealed class GameData
+{
+    public const int SlotCount = 3;
+
+    /// <summary>Always three slots; the main menu addresses them by index 0, 1, 2.</summary>
+    public SaveSlot[] saveSlots = NewSlots();
+    public bool SFX;
+    public bool appRated;
+
+    /// <summary>Three empty slots and sound on; <see cref="appRated"/> is left as it is.</summary>
+    public void Initialize()
+    {
+        saveSlots = NewSlots();
+        SFX = true;
+    }
+
+    public override string ToString() =>
+        "1: " + saveSlots[0] + "\n2: " + saveSlots[1] + "\n3: " + saveSlots[2] +
+        "\nrated: " + (appRated ? "Rated" : "Not Rated");
+
+    private static SaveSlot[] NewSlots() => [new SaveSlot(), new SaveSlot(), new SaveSlot()];
+}
+
+/// <summary>One player's progress: whether it was started, the furthest level unlocked and the lives left.</summary>
+[Serializable]
 public sealed class SaveSlot
 {
-    /// <summary>Lives of a slot when it is first used.</summary>
     public const int kStartLivesCount = 5;
 
-    private static readonly string[] levelLabels = ["1-1", "1-2", "2-1", "2-2", "3-1", "3-2", "4-1", "4-2", "5-1", "5-2"];
-
     public bool inUse;
-
-    /// <summary>Index of the furthest level unlocked; 10 when all ten are finished.</summary>
+    /// <summary>Index of the furthest level unlocked; 10 means all ten levels are finished.</summary>
     public int level;
-
-    /// <summary>Falls by one with every death and may go below zero.</summary>
+    /// <summary>Falls by one on every death and may go below zero.</summary>
     public int lives;
 
-    /// <summary>Starts the slot: level 0 and the starting lives.</summary>
     public void Use()
     {
         inUse = true;
@@ -271,30 +215,17 @@ public sealed class SaveSlot
     /// <summary>"1-1" … "5-2" for levels 0 to 9, "Complete!" for 10, empty for anything else.</summary>
     public string LevelDescription() => level switch
     {
-        >= 0 and < 10 => levelLabels[level],
+        >= 0 and <= 9 => LevelLabels[level],
         10 => "Complete!",
         _ => "",
     };
 
-    public override string ToString() => "Slot: In use: " + (inUse ? "Yes" : "No") + "Level: " + level + " Lives: " + lives;
-}
-
-/// <summary>All progress of the game: three save slots, the sound switch and whether the player rated the game.</summary>
-public sealed class GameData
-{
-    public SaveSlot[] saveSlots = [new SaveSlot(), new SaveSlot(), new SaveSlot()];
-
-    public bool SFX;
-
-    public bool appRated;
-
-    /// <summary>Three new slots not in use and sound on.</summary>
-    public void Initialize()
-    {
-        saveSlots = [new SaveSlot(), new SaveSlot(), new SaveSlot()];
-        SFX = true;
-    }
-
+    // No blank between the yes/no word and "Level: ": the log has always read this way.
     public override string ToString() =>
-        "1: " + saveSlots[0] + "\n2: " + saveSlots[1] + "\n3: " + saveSlots[2] + "\nrated: " + (appRated ? "Rated" : "Not Rated");
+        "Slot: In use: " + (inUse ? "Yes" : "No") +
+        "Level: " + level.ToString(CultureInfo.InvariantCulture) +
+        " Lives: " + lives.ToString(CultureInfo.InvariantCulture);
+
+    private static readonly string[] LevelLabels =
+        ["1-1", "1-2", "2-1", "2-2", "3-1", "3-2", "4-1", "4-2", "5-1", "5-2"];
 }

@@ -1,7 +1,15 @@
 namespace Quill;
 
-/// <summary>A save file that is not the one shape the game writes; the message says what is wrong with it.</summary>
+/// <summary>A save file that is not a game data stream of the one shape the game writes.</summary>
 public sealed class SaveFileFormatException : Exception
 {
-    public SaveFileFormatException(string message, Exception? inner = null) : base(message, inner) { }
+    public SaveFileFormatException(string message)
+        : base(message)
+    {
+    }
+
+    public SaveFileFormatException(string message, Exception innerException)
+        : base(message, innerException)
+    {
+    }
 }

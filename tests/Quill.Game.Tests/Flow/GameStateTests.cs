@@ -20,7 +20,7 @@ public class GameStateTests
             "Done.",
             DefaultText,
         ], game.Lines.Take(6));
-        Assert.Equal(SaveFileWriter.ToBytes(SaveFileFormatTests.Defaults()), File.ReadAllBytes(game.SavePath));
+        Assert.Equal(SaveFileFormat.ToBytes(GameWorld.Defaults()), File.ReadAllBytes(game.SavePath));
         Assert.False(File.Exists(game.BackupPath));
         Assert.True(game.State.gameData.SFX);
         Assert.Equal(60, game.World.Clock.TargetFrameRate);
@@ -59,7 +59,7 @@ public class GameStateTests
 
         Assert.Same(game.State.gameData.saveSlots[0], game.State.currentSlot);
         Assert.Equal(-5, game.ReadSaveFile().saveSlots[0].lives);
-        Assert.Equal(-4, SaveFileReader.Read(File.ReadAllBytes(game.BackupPath)).saveSlots[0].lives);
+        Assert.Equal(-4, GameWorld.ReadSave(game.BackupPath).saveSlots[0].lives);
     }
 
     [Theory]

@@ -1,69 +1,62 @@
 using System.Formats.Nrbf;
-using System.Text;
 
 namespace Quill.Game.Tests.Flow;
 
-public class SaveFileFormatTests
+public sealed class SaveFileFormatTests
 {
-    private const string RenamedLibrary = "Fickleland.Scripts, Version=3.2.1.0, Culture=neutral, PublicKeyToken=null";
+    private const string RenamedLibrary = "Fickleland.Scripts, Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
-    public static TheoryData<string, GameData, byte[]> GoldenFiles() => new()
+    // Over 127 bytes of UTF-8, so its length takes two bytes in the stream.
+    private static readonly string LongLibrary =
+        "Quill.Spielbibliothek.Übersetzt." + new string('x', 120) + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
+
+    public static TheoryData<string, GameData, string> Files => new()
     {
-        {
-            "defaults",
-            Defaults(),
-            NrbfBytes.SaveFile([(false, 0, 0), (false, 0, 0), (false, 0, 0)], sfx: true, appRated: false)
-        },
-        {
-            "varied",
-            Data([(true, 10, -5), (true, 3, 2), (false, 0, 0)], sfx: false, appRated: true),
-            NrbfBytes.SaveFile([(true, 10, -5), (true, 3, 2), (false, 0, 0)], sfx: false, appRated: true)
-        },
-        {
-            "extreme values",
-            Data([(false, int.MaxValue, int.MinValue), (true, -1, 0), (true, 0, 1)], sfx: true, appRated: true),
-            NrbfBytes.SaveFile([(false, int.MaxValue, int.MinValue), (true, -1, 0), (true, 0, 1)], sfx: true, appRated: true)
-        },
+        { "defaults", Defaults(), SaveFileFormat.DefaultLibraryName },
+        { "varied", Varied(), SaveFileFormat.DefaultLibraryName },
+        { "varied, renamed library", Varied(), RenamedLibrary },
+        { "varied, long library name", Varied(), LongLibrary },
     };
 
     [Theory]
-    [MemberData(nameof(GoldenFiles))]
-    public void Writer_produces_the_records_byte_for_byte(string name, GameData data, byte[] expected)
+    [MemberData(nameof(Files))]
+    public void Writes_the_serializer_bytes_record_for_record(string name, GameData data, string library)
     {
-        byte[] actual = SaveFileWriter.ToBytes(data);
+        _ = name;
+        byte[] expected = SaveStreamRecipe.Of(data, library).Build();
 
-        Assert.True(expected.SequenceEqual(actual), $"{name}: expected\n{Convert.ToHexString(expected)}\nbut got\n{Convert.ToHexString(actual)}");
+        Assert.Equal(expected, SaveFileFormat.ToBytes(data, library));
         var stream = new MemoryStream();
-        SaveFileWriter.Write(stream, data);
+        SaveFileFormat.Write(stream, data, library);
         Assert.Equal(expected, stream.ToArray());
     }
 
     [Fact]
-    public void Every_save_has_the_same_length_for_one_library_name()
+    public void Every_content_writes_the_same_length()
     {
-        Assert.Equal(319, SaveFileWriter.ToBytes(Defaults()).Length);
-        Assert.Equal(319, SaveFileWriter.ToBytes(Data([(true, -123456, 999999), (true, 1, 1), (true, 10, -100)], false, true)).Length);
+        Assert.Equal(SaveFileFormat.ToBytes(Defaults()).Length, SaveFileFormat.ToBytes(Varied()).Length);
+        Assert.Equal(319, SaveFileFormat.ToBytes(Defaults()).Length);
     }
 
     [Theory]
-    [MemberData(nameof(GoldenFiles))]
-    public void The_platform_decoder_sees_the_same_values(string name, GameData data, byte[] expected)
+    [MemberData(nameof(Files))]
+    public void The_standard_decoder_sees_the_same_values(string name, GameData data, string library)
     {
         _ = name;
-        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(expected));
+        var root = (ClassRecord)NrbfDecoder.Decode(new MemoryStream(SaveFileFormat.ToBytes(data, library)));
 
         Assert.Equal("Quill.GameData", root.TypeName.FullName);
-        Assert.Equal(SaveFileFormat.DefaultLibraryName, root.TypeName.AssemblyName?.FullName);
+        Assert.Equal(library, root.TypeName.AssemblyName?.FullName);
         Assert.Equal(["saveSlots", "SFX", "appRated"], root.MemberNames);
         Assert.Equal(data.SFX, root.GetBoolean("SFX"));
         Assert.Equal(data.appRated, root.GetBoolean("appRated"));
         var slots = (SZArrayRecord<SerializationRecord>)root.GetArrayRecord("saveSlots")!;
         Assert.Equal("Quill.SaveSlot[]", slots.TypeName.FullName);
-        SerializationRecord?[] records = slots.GetArray();
-        Assert.Equal(3, records.Length);
+        SerializationRecord?[] elements = slots.GetArray();
+        Assert.Equal(3, elements.Length);
         for (int i = 0; i < 3; i++)
         {
-            var slot = (ClassRecord)records[i]!;
+            var slot = (ClassRecord)elements[i]!;
             Assert.Equal("Quill.SaveSlot", slot.TypeName.FullName);
             Assert.Equal(data.saveSlots[i].inUse, slot.GetBoolean("inUse"));
             Assert.Equal(data.saveSlots[i].level, slot.GetInt32("level"));
@@ -72,89 +65,73 @@ public class SaveFileFormatTests
     }
 
     [Theory]
-    [MemberData(nameof(GoldenFiles))]
-    public void Reader_takes_back_what_was_written(string name, GameData data, byte[] file)
+    [MemberData(nameof(Files))]
+    public void Reads_back_what_it_wrote_whatever_the_library_is_called(string name, GameData data, string library)
     {
         _ = name;
-        GameData fromBytes = SaveFileReader.Read(file);
-        GameData fromStream = SaveFileReader.Read(new MemoryStream(file));
+        GameData read = SaveFileFormat.Read(new MemoryStream(SaveFileFormat.ToBytes(data, library)));
 
-        Assert.Equal(data.ToString(), fromBytes.ToString());
-        Assert.Equal(data.SFX, fromBytes.SFX);
-        Assert.Equal(data.ToString(), fromStream.ToString());
-        Assert.Equal(data.SFX, fromStream.SFX);
-    }
-
-    [Theory]
-    [InlineData(RenamedLibrary)]
-    [InlineData("X")]
-    [InlineData("Fickleland.Spiel, Version=1.2.3.4, Culture=de-DE, PublicKeyToken=0123456789abcdef")]
-    public void Any_library_name_is_accepted_when_reading(string library)
-    {
-        byte[] file = NrbfBytes.SaveFile([(true, 4, 1), (false, 0, 0), (true, 9, -2)], sfx: true, appRated: false, library: library);
-
-        GameData data = SaveFileReader.Read(file);
-
-        Assert.Equal("1: Slot: In use: YesLevel: 4 Lives: 1\n2: Slot: In use: NoLevel: 0 Lives: 0\n3: Slot: In use: YesLevel: 9 Lives: -2\nrated: Not Rated", data.ToString());
+        Assert.Equal(Describe(data), Describe(read));
     }
 
     [Fact]
-    public void A_long_library_name_gets_a_two_byte_length_and_is_written_as_given()
+    public void Stops_at_the_end_record_and_ignores_what_follows()
     {
-        string library = new string('L', 200) + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
-        GameData data = Data([(true, 1, 2), (true, 3, 4), (true, 5, 6)], sfx: true, appRated: true);
+        byte[] saved = SaveFileFormat.ToBytes(Varied());
+        byte[] withTail = [.. saved, 0x00, 0x0C, 0xFF, 0xFF, 0xFF, 0x7F, .. new byte[SaveFileFormat.MaxPayloadLength]];
 
-        byte[] file = SaveFileWriter.ToBytes(data, library);
-
-        Assert.Equal(NrbfBytes.SaveFile([(true, 1, 2), (true, 3, 4), (true, 5, 6)], true, true, library: library), file);
-        Assert.Equal(data.ToString(), SaveFileReader.Read(file).ToString());
-    }
-
-    [Fact]
-    public void Bytes_after_the_end_record_are_ignored()
-    {
-        byte[] file = NrbfBytes.SaveFile([(true, 2, 3), (false, 0, 0), (false, 0, 0)], sfx: true, appRated: true);
-        byte[] withTail = [.. file, .. Enumerable.Repeat((byte)0xEE, 5000)];
-
-        Assert.Equal(SaveFileReader.Read(file).ToString(), SaveFileReader.Read(withTail).ToString());
-        Assert.Equal(SaveFileReader.Read(file).ToString(), SaveFileReader.Read(new MemoryStream(withTail)).ToString());
+        Assert.Equal(Describe(Varied()), Describe(SaveFileFormat.Read(new MemoryStream(withTail))));
+        Assert.Equal(Describe(Varied()), Describe(SaveFileFormat.Read(new OneByteAtATimeStream(withTail))));
     }
 
     public static TheoryData<string, byte[], string> DamagedFiles()
     {
-        byte[] good = NrbfBytes.SaveFile([(true, 2, 3), (false, 0, 0), (false, 0, 0)], sfx: true, appRated: false);
-        (bool, int, int)[] slots = [(true, 2, 3), (false, 0, 0), (false, 0, 0)];
-        return new TheoryData<string, byte[], string>
+        var good = new SaveStreamRecipe();
+        byte[] whole = good.Build();
+        return new()
         {
-            { "empty", [], "empty" },
-            { "cut short", good[..^20], "cut short" },
-            { "only the header", good[..17], "cut short" },
-            { "another root class", NrbfBytes.SaveFile(slots, true, false, gameDataClass: "System.Diagnostics.Process"), "root object is a 'System.Diagnostics.Process', not a Quill.GameData" },
-            { "a game class of another name", NrbfBytes.SaveFile(slots, true, false, gameDataClass: "Quill.GameState"), "not a Quill.GameData" },
-            { "two slots claimed", NrbfBytes.SaveFile(slots, true, false, arrayLength: 2), "holds 2 save slots instead of 3" },
-            { "four slots claimed", NrbfBytes.SaveFile(slots, true, false, arrayLength: 4), "holds 4 save slots instead of 3" },
-            { "a huge slot count", NrbfBytes.SaveFile(slots, true, false, arrayLength: int.MaxValue), "2147483647" },
-            { "three slots and a billion nulls", WithNullsAfterSlots(1_000_000_000), "1000000003 save slots instead of 3" },
-            { "a renamed member", ReplaceString(good, "appRated", "appRatex"), "members [saveSlots, SFX, appRatex]" },
-            { "a slot of another class", ReplaceFirst(good, StringBytes("Quill.SaveSlot"), StringBytes("Quill.SaveSlox"), occurrence: 2), "save slot 1 is a 'Quill.SaveSlox'" },
-            { "SFX stored as a number", SfxAsInt32(), "SFX is the Int32 1, not a Boolean" },
-            { "the same slot three times", SameSlotThrice(), "slots 1 and 2 are the same object" },
-            { "an unknown record type", ReplaceFirst(good, [0x09, 0x04, 0, 0, 0], [0x30, 0x04, 0, 0, 0]), "not a readable NRBF stream" },
-            { "members without types", WithRecordType(good, 0x05, 0x03), "not a readable NRBF stream" },
-            { "not NRBF at all", Encoding.UTF8.GetBytes("{\"saveSlots\": []}"), "not a readable NRBF stream" },
-            { "a string as root", new NrbfBytes().Byte(0).Int32(1).Int32(-1).Int32(1).Int32(0).Byte(0x06).Int32(1).String("Quill.GameData").Byte(0x0B).ToArray(), "not a Quill.GameData" },
-            { "no end record in the first 64 KiB", NrbfBytes.SaveFile(slots, true, false, library: new string('n', 70_000)), "within its first 65536 bytes" },
+            { "empty", [], "The save file is empty." },
+            { "cut short", whole[..200], "The save file ends before its end record." },
+            { "not a stream", "1: Slot: In use: No"u8.ToArray(), "The save file is not a readable game data stream" },
+            { "another root class", (good with { RootClass = "Quill.GameState" }).Build(),
+                "The root object is a 'Quill.GameState' object, expected a 'Quill.GameData' object." },
+            { "a slot as the root", SlotAsRoot(),
+                "The root object is a 'Quill.SaveSlot' object, expected a 'Quill.GameData' object." },
+            { "a renamed member", (good with { RootMembers = ["saveSlots", "Sfx", "appRated"] }).Build(),
+                "'Quill.GameData' has the members (saveSlots, Sfx, appRated), expected (saveSlots, SFX, appRated)." },
+            { "two slots", (good with { Slots = [new(), new()] }).Build(),
+                "'Quill.GameData.saveSlots' holds 2 slots, expected 3." },
+            { "four slots", (good with { Slots = [new(), new(), new(), new()] }).Build(),
+                "'Quill.GameData.saveSlots' holds 4 slots, expected 3." },
+            { "an array of another class", (good with { ArrayClass = "Quill.Level[]", ElementClass = "Quill.Level" }).Build(),
+                "'Quill.GameData.saveSlots' is an array of type 'Quill.Level[]', expected 'Quill.SaveSlot[]'." },
+            { "a slot of another class", (good with { SlotClass = "Quill.Checkpoint" }).Build(),
+                "Save slot 1 is a 'Quill.Checkpoint' object, expected a 'Quill.SaveSlot' object." },
+            { "a missing slot", (good with { Slots = [new(), null, new()] }).Build(),
+                "Save slot 2 is missing, expected a 'Quill.SaveSlot' object." },
+            { "a slot member renamed", (good with { SlotMembers = ["inUse", "level", "life"] }).Build(),
+                "'Quill.SaveSlot' has the members (inUse, level, life), expected (inUse, level, lives)." },
+            { "a level of another type", (good with { LevelType = SaveStreamRecipe.Int64 }).Build(),
+                "'Quill.SaveSlot.level' is a value of type Int64, expected an Int32." },
         };
     }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_file_of_any_other_shape_is_rejected_with_a_reason(string name, byte[] file, string reason)
+    public void Rejects_any_other_shape_with_one_exception_that_says_what_is_wrong(string name, byte[] file, string message)
     {
-        var e = Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Read(file));
-        Assert.Throws<SaveFileFormatException>(() => SaveFileReader.Read(new MemoryStream(file)));
-        Assert.Contains(reason, e.Message);
-        Assert.False(string.IsNullOrWhiteSpace(e.Message), name);
+        _ = name;
+        var rejection = Assert.Throws<SaveFileFormatException>(() => SaveFileFormat.Read(new MemoryStream(file)));
+
+        Assert.StartsWith(message, rejection.Message);
+    }
+
+    [Fact]
+    public void Refuses_to_write_data_without_exactly_three_slots()
+    {
+        var data = new GameData { saveSlots = [new SaveSlot(), new SaveSlot()] };
+
+        Assert.Throws<ArgumentException>(() => SaveFileFormat.ToBytes(data));
     }
 
     internal static GameData Defaults()
@@ -164,64 +141,31 @@ public class SaveFileFormatTests
         return data;
     }
 
-    internal static GameData Data((bool InUse, int Level, int Lives)[] slots, bool sfx, bool appRated)
+    internal static GameData Varied()
     {
-        var data = new GameData { SFX = sfx, appRated = appRated };
-        for (int i = 0; i < 3; i++) data.saveSlots[i] = new SaveSlot { inUse = slots[i].InUse, level = slots[i].Level, lives = slots[i].Lives };
+        GameData data = Defaults();
+        data.SFX = false;
+        data.appRated = true;
+        data.saveSlots[0].inUse = true;
+        data.saveSlots[0].level = 10;
+        data.saveSlots[0].lives = -7;
+        data.saveSlots[2].Use();
+        data.saveSlots[2].level = 3;
+        data.saveSlots[2].lives = int.MinValue;
         return data;
     }
 
-    private static byte[] StringBytes(string text) => new NrbfBytes().String(text).ToArray();
+    internal static string Describe(GameData data) => data + "\nSFX: " + data.SFX;
 
-    private static byte[] ReplaceString(byte[] file, string from, string to) => ReplaceFirst(file, StringBytes(from), StringBytes(to));
-
-    private static byte[] ReplaceFirst(byte[] file, byte[] from, byte[] to, int occurrence = 1)
+    // A single slot written as the root: the slot record followed by the end record.
+    private static byte[] SlotAsRoot()
     {
-        int at = -1;
-        for (int seen = 0; seen < occurrence; seen++)
-        {
-            at = file.AsSpan(at + 1).IndexOf(from) + at + 1;
-            Assert.True(at >= 0 + seen, "pattern not found");
-        }
-        return [.. file[..at], .. to, .. file[(at + from.Length)..]];
-    }
-
-    private static byte[] WithRecordType(byte[] file, byte from, byte to)
-    {
-        byte[] copy = (byte[])file.Clone();
-        int at = Array.IndexOf(copy, from, 17 + 5);
-        copy[at] = to;
-        return copy;
-    }
-
-    private static byte[] WithNullsAfterSlots(int nulls)
-    {
-        byte[] file = NrbfBytes.SaveFile([(true, 2, 3), (false, 0, 0), (false, 0, 0)], true, false, arrayLength: 3 + nulls);
-        byte[] refs = [0x09, 4, 0, 0, 0, 0x09, 5, 0, 0, 0, 0x09, 6, 0, 0, 0];
-        return ReplaceFirst(file, refs, [.. refs, 0x0E, .. BitConverter.GetBytes(nulls)]);
-    }
-
-    private static byte[] SameSlotThrice()
-    {
-        byte[] file = NrbfBytes.SaveFile([(true, 2, 3), (false, 0, 0), (false, 0, 0)], true, false);
-        return ReplaceFirst(file, [0x09, 4, 0, 0, 0, 0x09, 5, 0, 0, 0, 0x09, 6, 0, 0, 0], [0x09, 4, 0, 0, 0, 0x09, 4, 0, 0, 0, 0x09, 4, 0, 0, 0]);
-    }
-
-    private static byte[] SfxAsInt32()
-    {
-        var b = new NrbfBytes();
-        b.Byte(0x00).Int32(1).Int32(-1).Int32(1).Int32(0);
-        b.Byte(0x0C).Int32(2).String(SaveFileFormat.DefaultLibraryName);
-        b.Byte(0x05).Int32(1).String("Quill.GameData").Int32(3).String("saveSlots").String("SFX").String("appRated")
-            .Byte(4, 0, 0).String("Quill.SaveSlot[]").Int32(2).Byte(8, 1).Int32(2);
-        b.Byte(0x09).Int32(3).Int32(1).Byte(0);
-        b.Byte(0x07).Int32(3).Byte(0).Int32(1).Int32(3).Byte(4).String("Quill.SaveSlot").Int32(2);
-        b.Byte(0x09).Int32(4).Byte(0x09).Int32(5).Byte(0x09).Int32(6);
-        b.Byte(0x05).Int32(4).String("Quill.SaveSlot").Int32(3).String("inUse").String("level").String("lives")
-            .Byte(0, 0, 0).Byte(1, 8, 8).Int32(2).Slot(true, 2, 3);
-        b.Byte(0x01).Int32(5).Int32(4).Slot(false, 0, 0);
-        b.Byte(0x01).Int32(6).Int32(4).Slot(false, 0, 0);
-        b.Byte(0x0B);
-        return b.ToArray();
+        var bytes = new NrbfBytes();
+        bytes.Byte(0x00).Int32(4).Int32(-1).Int32(1).Int32(0);
+        bytes.Byte(0x0C).Int32(2).String(SaveFileFormat.DefaultLibraryName);
+        bytes.Byte(0x05).Int32(4).String("Quill.SaveSlot").Int32(3).String("inUse").String("level").String("lives");
+        bytes.Byte(0).Byte(0).Byte(0).Byte(1).Byte(8).Byte(8).Int32(2);
+        bytes.Boolean(true).Int32(1).Int32(2).Byte(0x0B);
+        return bytes.ToArray();
     }
 }

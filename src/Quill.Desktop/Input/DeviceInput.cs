@@ -1,0 +1,69 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using Quill.Engine;
+using EngineKey = Quill.Engine.Key;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Quill.Desktop;
+
+/// <summary>
+/// Reads the keyboard, the mouse, touches and every connected gamepad once per frame and hands the logical keys
+/// and the pointer to the world's input. Gamepads may come and go at any time: each frame polls all four.
+/// </summary>
+public sealed class DeviceInput
+{
+    private const float StickThreshold = 0.5f;
+    private static readonly EngineKey[] LogicalKeys = Enum.GetValues<EngineKey>();
+    private readonly XnaKeys[][] _bindings;
+
+    public DeviceInput(IReadOnlyDictionary<EngineKey, string[]> bindings)
+    {
+        _bindings = new XnaKeys[LogicalKeys.Length][];
+        foreach (EngineKey key in LogicalKeys)
+        {
+            string[] names = bindings.TryGetValue(key, out string[]? n) ? n : DesktopSettings.DefaultBindings()[key];
+            _bindings[(int)key] = names.Select(name => Enum.TryParse(name, out XnaKeys k) ? k : XnaKeys.None)
+                .Where(k => k != XnaKeys.None).ToArray();
+        }
+    }
+
+    /// <summary>Reads the devices and sets the world's input for the coming frame.</summary>
+    public void Poll(InputState input, bool windowActive)
+    {
+        if (!windowActive)
+        {
+            input.ReleaseAll();
+            return;
+        }
+        KeyboardState keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
+        Span<bool> held = stackalloc bool[LogicalKeys.Length];
+        foreach (EngineKey key in LogicalKeys)
+        {
+            foreach (XnaKeys bound in _bindings[(int)key]) held[(int)key] |= keyboard.IsKeyDown(bound);
+        }
+        for (int i = 0; i < 4; i++) ReadGamePad(GamePad.GetState((PlayerIndex)i), held);
+        foreach (EngineKey key in LogicalKeys) input.SetKey(key, held[(int)key]);
+
+        TouchCollection touches = TouchPanel.GetState();
+        if (touches.Count > 0)
+        {
+            TouchLocation touch = touches[0];
+            input.SetPointer(new System.Numerics.Vector2(touch.Position.X, touch.Position.Y), touch.State is TouchLocationState.Pressed or TouchLocationState.Moved);
+            return;
+        }
+        MouseState mouse = Mouse.GetState();
+        input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
+    }
+
+    private static void ReadGamePad(GamePadState pad, Span<bool> held)
+    {
+        if (!pad.IsConnected) return;
+        Vector2 stick = pad.ThumbSticks.Left;
+        held[(int)EngineKey.Left] |= pad.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold;
+        held[(int)EngineKey.Right] |= pad.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold;
+        held[(int)EngineKey.Down] |= pad.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold;
+        held[(int)EngineKey.Up] |= pad.Buttons.A == ButtonState.Pressed;
+        held[(int)EngineKey.Escape] |= pad.Buttons.Start == ButtonState.Pressed;
+    }
+}

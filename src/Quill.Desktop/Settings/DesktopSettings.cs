@@ -1,0 +1,37 @@
+using Quill.Engine;
+
+namespace Quill.Desktop;
+
+/// <summary>Everything settings.json holds, with the defaults a fresh install starts from.</summary>
+public sealed class DesktopSettings
+{
+    public int WindowWidth { get; set; } = 1280;
+    public int WindowHeight { get; set; } = 720;
+    public bool Fullscreen { get; set; }
+
+    /// <summary>0 to 1.</summary>
+    public float MusicVolume { get; set; } = 0.8f;
+
+    /// <summary>0 to 1.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
+    /// <summary>Open the pause layer when the window loses focus in a level.</summary>
+    public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>Keyboard keys (MonoGame key names) bound to each logical key.</summary>
+    public Dictionary<Key, string[]> KeyBindings { get; set; } = DefaultBindings();
+
+    /// <summary>Settings of the game itself (service addresses, keys, store ids), by name, as text.</summary>
+    public Dictionary<string, string> Game { get; set; } = new(StringComparer.Ordinal);
+
+    public static Dictionary<Key, string[]> DefaultBindings() => new()
+    {
+        [Key.Left] = ["Left", "A"],
+        [Key.Right] = ["Right", "D"],
+        [Key.Up] = ["Up", "W", "Space"],
+        [Key.Down] = ["Down", "S"],
+        [Key.Digit2] = ["D2", "NumPad2"],
+        [Key.Enter] = ["Enter"],
+        [Key.Escape] = ["Escape"],
+    };
+}

@@ -1,0 +1,182 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quill.Engine;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Quill.Desktop;
+
+/// <summary>
+/// Reads and writes settings.json. A missing file is created with the defaults; a damaged file, or entries of the
+/// wrong kind, are reported in the log and the valid entries kept; a damaged file is never overwritten silently.
+/// </summary>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    public static DesktopSettings Load(string directory)
+    {
+        string path = Path.Combine(directory, FileName);
+        var settings = new DesktopSettings();
+        if (!File.Exists(path))
+        {
+            Save(directory, settings);
+            return settings;
+        }
+
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be read ({e.Message}); using the default settings and leaving the file as it is.");
+            return settings;
+        }
+        if (root is not JsonObject obj)
+        {
+            Log.Warning($"{path} does not hold a JSON object; using the default settings.");
+            return settings;
+        }
+
+        var reader = new Reader(path);
+        JsonObject? window = reader.Section(obj, "window");
+        if (window is not null)
+        {
+            settings.WindowWidth = reader.Int(window, "window.width", settings.WindowWidth, 160, 7680);
+            settings.WindowHeight = reader.Int(window, "window.height", settings.WindowHeight, 120, 4320);
+            settings.Fullscreen = reader.Bool(window, "window.fullscreen", settings.Fullscreen);
+        }
+        JsonObject? audio = reader.Section(obj, "audio");
+        if (audio is not null)
+        {
+            settings.MusicVolume = reader.Float(audio, "audio.music", settings.MusicVolume, 0f, 1f);
+            settings.EffectsVolume = reader.Float(audio, "audio.effects", settings.EffectsVolume, 0f, 1f);
+        }
+        settings.PauseOnFocusLoss = reader.Bool(obj, "pauseOnFocusLoss", settings.PauseOnFocusLoss);
+        JsonObject? bindings = reader.Section(obj, "bindings");
+        if (bindings is not null) reader.Bindings(bindings, settings.KeyBindings);
+        JsonObject? game = reader.Section(obj, "game");
+        if (game is not null) reader.Texts(game, settings.Game);
+        return settings;
+    }
+
+    public static void Save(string directory, DesktopSettings settings)
+    {
+        string path = Path.Combine(directory, FileName);
+        var bindings = new JsonObject();
+        foreach ((Key key, string[] names) in settings.KeyBindings)
+        {
+            bindings[KeyName(key)] = new JsonArray(names.Select(n => (JsonNode)JsonValue.Create(n)!).ToArray());
+        }
+        var game = new JsonObject();
+        foreach ((string name, string value) in settings.Game) game[name] = value;
+        var root = new JsonObject
+        {
+            ["window"] = new JsonObject { ["width"] = settings.WindowWidth, ["height"] = settings.WindowHeight, ["fullscreen"] = settings.Fullscreen },
+            ["audio"] = new JsonObject { ["music"] = settings.MusicVolume, ["effects"] = settings.EffectsVolume },
+            ["pauseOnFocusLoss"] = settings.PauseOnFocusLoss,
+            ["bindings"] = bindings,
+            ["game"] = game,
+        };
+        try
+        {
+            Directory.CreateDirectory(directory);
+            string temporary = path + ".tmp";
+            File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be written: {e.Message}");
+        }
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Digit2 => "digit2",
+        _ => key.ToString().ToLowerInvariant(),
+    };
+
+    private sealed class Reader(string path)
+    {
+        public JsonObject? Section(JsonObject root, string name)
+        {
+            if (!root.TryGetPropertyValue(name, out JsonNode? node) || node is null) return null;
+            if (node is JsonObject section) return section;
+            Problem(name, "expected an object");
+            return null;
+        }
+
+        public int Int(JsonObject section, string name, int fallback, int min, int max)
+        {
+            JsonNode? node = Entry(section, name);
+            if (node is null) return fallback;
+            if (node is JsonValue v && v.TryGetValue(out int value) && value >= min && value <= max) return value;
+            Problem(name, $"expected a whole number from {min} to {max}, got {node.ToJsonString()}");
+            return fallback;
+        }
+
+        public float Float(JsonObject section, string name, float fallback, float min, float max)
+        {
+            JsonNode? node = Entry(section, name);
+            if (node is null) return fallback;
+            if (node is JsonValue v && v.TryGetValue(out double value) && value >= min && value <= max) return (float)value;
+            Problem(name, $"expected a number from {min} to {max}, got {node.ToJsonString()}");
+            return fallback;
+        }
+
+        public bool Bool(JsonObject section, string name, bool fallback)
+        {
+            JsonNode? node = Entry(section, name);
+            if (node is null) return fallback;
+            if (node is JsonValue v && v.TryGetValue(out bool value)) return value;
+            Problem(name, $"expected true or false, got {node.ToJsonString()}");
+            return fallback;
+        }
+
+        public void Bindings(JsonObject section, Dictionary<Key, string[]> bindings)
+        {
+            foreach ((string name, JsonNode? node) in section)
+            {
+                Key? key = Enum.GetValues<Key>().Cast<Key?>().FirstOrDefault(k => KeyName(k!.Value) == name);
+                if (key is null)
+                {
+                    Problem($"bindings.{name}", "not a key the game reads");
+                    continue;
+                }
+                if (node is not JsonArray array || array.Count == 0)
+                {
+                    Problem($"bindings.{name}", "expected a list of key names");
+                    continue;
+                }
+                var names = new List<string>();
+                foreach (JsonNode? item in array)
+                {
+                    string? keyName = item is JsonValue value && value.TryGetValue(out string? text) ? text : null;
+                    if (keyName is not null && Enum.TryParse(keyName, ignoreCase: false, out XnaKeys _)) names.Add(keyName);
+                    else Problem($"bindings.{name}", $"unknown key {item?.ToJsonString() ?? "null"}");
+                }
+                if (names.Count > 0) bindings[key.Value] = names.ToArray();
+            }
+        }
+
+        public void Texts(JsonObject section, Dictionary<string, string> texts)
+        {
+            foreach ((string name, JsonNode? node) in section)
+            {
+                if (node is JsonValue value && value.TryGetValue(out string? text)) texts[name] = text;
+                else if (node is JsonValue number && number.GetValueKind() is JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False) texts[name] = number.ToJsonString();
+                else Problem($"game.{name}", "expected a text or a number");
+            }
+        }
+
+        private static JsonNode? Entry(JsonObject section, string name)
+        {
+            string key = name[(name.LastIndexOf('.') + 1)..];
+            return section.TryGetPropertyValue(key, out JsonNode? node) ? node : null;
+        }
+
+        private void Problem(string name, string what) => Log.Warning($"{path}: setting '{name}' ignored: {what}.");
+    }
+}

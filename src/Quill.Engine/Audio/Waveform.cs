@@ -1,0 +1,10 @@
+namespace Quill.Engine;
+
+public enum Waveform
+{
+    Square,
+    Triangle,
+    Sawtooth,
+    Sine,
+    Noise,
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+
+namespace Quill.Engine;
+
+/// <summary>
+/// A rotation by an angle in radians, kept as its cosine and sine. Angles within a hair of a quarter
+/// turn become exact, so a tile turned by 90° still lines up with its unturned neighbours.
+/// </summary>
+public readonly struct Rotation2D
+{
+    private const double SnapTolerance = 1e-6;
+
+    public Rotation2D(float radians)
+    {
+        double cos = Math.Cos(radians), sin = Math.Sin(radians);
+        if (Math.Abs(sin) < SnapTolerance)
+            (cos, sin) = (Math.Sign(cos), 0.0);
+        else if (Math.Abs(cos) < SnapTolerance)
+            (cos, sin) = (0.0, Math.Sign(sin));
+        Cos = (float)cos;
+        Sin = (float)sin;
+        Radians = radians;
+    }
+
+    public static Rotation2D Identity => new(0f);
+
+    public float Radians { get; }
+
+    public float Cos { get; }
+
+    public float Sin { get; }
+
+    public bool IsIdentity => Sin == 0f && Cos == 1f;
+
+    public Vector2 Rotate(Vector2 v) => new(v.X * Cos - v.Y * Sin, v.X * Sin + v.Y * Cos);
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+
+namespace Quill.Engine;
+
+/// <summary>
+/// Broadphase over a sparse uniform grid: each proxy (a box and an item, named by an int handle) is
+/// filed in every cell its box touches, and queries look only at the cells they cross. Only occupied
+/// cells take memory, so huge and negative coordinates work. Queries fill caller-owned lists and
+/// visit each proxy once (a per-query stamp); queries and updates allocate nothing once the lists,
+/// cells and buckets have grown to the world's size. Boxes are closed: touching counts.
+/// </summary>
+public sealed class UniformGrid<T>
+{
+    /// <summary>Boxes spanning more cells than this go to a short list every query checks instead.</summary>
+    public const int MaxCellsPerProxy = 64;
+
+    private readonly CellTable _cells = new();
+    private readonly List<long> _keys = new();
+    private readonly double _inverseCellSize;
+    // Bounds and stamps apart from the rest: queries read only these, and packed they share cache lines.
+    private Aabb[] _bounds = new Aabb[64];
+    private int[] _stamps = new int[64];
+    private GridProxy[] _proxies = new GridProxy[64];
+    private T[] _items = new T[64];
+    private int[] _oversized = new int[8];
+    private int _oversizedCount;
+    private int _slotsUsed;
+    private int _freeSlot = -1;
+    private int _stamp;
+    private Aabb _filedBounds;
+    private bool _filedBoundsStale;
+    private int _filedCount;
+
+    public UniformGrid(float cellSize = 1.2f)
+    {
+        if (!(cellSize > 0f) || !float.IsFinite(cellSize))
+            throw new ArgumentOutOfRangeException(nameof(cellSize), cellSize, "the grid's cell size must be a positive finite length");
+        CellSize = cellSize;
+        _inverseCellSize = 1.0 / cellSize;
+    }
+
+    public float CellSize { get; }
+
+    /// <summary>Proxies in the grid.</summary>
+    public int Count { get; private set; }
+
+    /// <summary>Cells holding at least one proxy.</summary>
+    public int OccupiedCellCount => _cells.OccupiedCount;
+
+    public int Add(in Aabb bounds, T item)
+    {
+        CheckBounds(bounds, -1);
+        int handle = TakeSlot();
+        ref GridProxy proxy = ref _proxies[handle];
+        proxy = new GridProxy { InUse = true };
+        _bounds[handle] = bounds;
+        _stamps[handle] = 0;
+        _items[handle] = item;
+        Count++;
+        File(handle, ref proxy);
+        return handle;
+    }
+
+    /// <summary>Moves a proxy to new bounds; when its cells stay the same only the stored box changes.</summary>
+    public void Update(int handle, in Aabb bounds)
+    {
+        ref GridProxy proxy = ref Proxy(handle);
+        CheckBounds(bounds, handle);
+        var cells = CellRange.Of(bounds, _inverseCellSize);
+        _bounds[handle] = bounds;
+        bool oversized = cells.CellCount > MaxCellsPerProxy;
+        if (proxy.Oversized && oversized)
+        {
+            proxy.Cells = cells;
+            return;
+        }
+        if (!proxy.Oversized && !oversized)
+        {
+            if (!proxy.Cells.Equals(cells))
+            {
+                _cells.Move(proxy.Cells, cells, handle);
+                proxy.Cells = cells;
+            }
+            GrowFiledBounds(bounds);
+            return;
+        }
+        Unfile(handle, ref proxy);
+        File(handle, ref proxy);
+    }
+
+    public void Remove(int handle)
+    {
+        ref GridProxy proxy = ref Proxy(handle);
+        Unfile(handle, ref proxy);
+        proxy.InUse = false;
+        proxy.NextFree = _freeSlot;
+        _freeSlot = handle;
+        _items[handle] = default!;
+        Count--;
+    }
+
+    public bool Contains(int handle) => (uint)handle < (uint)_slotsUsed && _proxies[handle].InUse;
+
+    public Aabb GetBounds(int handle)
+    {
+        Proxy(handle);
+        return _bounds[handle];
+    }
+
+    public T GetItem(int handle)
+    {
+        Proxy(handle);
+        return _items[handle];
+    }
+
+    /// <summary>Appends to <paramref name="results"/> every proxy whose box overlaps or touches <paramref name="area"/>; returns how many it appended.</summary>
+    public int Query(in Aabb area, List<int> results)
+    {
+        int before = results.Count;
+        int stamp = NextStamp();
+        for (int i = 0; i < _oversizedCount; i++)
+            Offer(_oversized[i], area, stamp, results);
+
+        var cells = CellRange.Of(area, _inverseCellSize);
+        if (cells.CellCount > _filedCount)
+        {
+            // Wider than the grid holds: looking at every proxy is cheaper than at every cell.
+            for (int handle = 0; handle < _slotsUsed; handle++)
+            {
+                if (_proxies[handle].InUse)
+                    Offer(handle, area, stamp, results);
+            }
+            return results.Count - before;
+        }
+        for (int x = cells.MinX; x <= cells.MaxX; x++)
+        {
+            for (int y = cells.MinY; y <= cells.MaxY; y++)
+            {
+                foreach (int handle in _cells.HandlesIn(x, y))
+                    Offer(handle, area, stamp, results);
+            }
+        }
+        return results.Count - before;
+    }
+
+    /// <summary>Appends to <paramref name="results"/> every proxy whose box the ray touches, in walk order; returns how many it appended.</summary>
+    public int Raycast(in Ray2D ray, List<int> results)
+    {
+        int before = results.Count;
+        var collector = new ResultCollector(results);
+        Raycast(ray, ref collector);
+        return results.Count - before;
+    }
+
+    /// <summary>
+    /// Walks the cells along the ray from its origin, handing <paramref name="visitor"/> each proxy whose
+    /// box the ray touches, and stops once the visitor's reach is behind the next cell.
+    /// </summary>
+    public void Raycast<TVisitor>(in Ray2D ray, ref TVisitor visitor) where TVisitor : struct, IGridRayVisitor<T>
+    {
+        float reach = ray.MaxDistance;
+        if (!(reach >= 0f) || !IsFinite(ray.Origin) || !IsFinite(ray.Direction))
+            return;
+        int stamp = NextStamp();
+        for (int i = 0; i < _oversizedCount; i++)
+            reach = Offer(_oversized[i], ray, reach, stamp, ref visitor);
+        if (_filedCount == 0)
+            return;
+
+        // Clip the ray to where filed proxies are, so a ray without end still walks a bounded path.
+        if (!FiledBounds().Expand(CellSize).Raycast(ray.Origin, ray.Direction, reach, out float start, out float end))
+            return;
+        float span = end - start;
+        double cellsToWalk = (Math.Abs(ray.Direction.X) + Math.Abs(ray.Direction.Y)) * span * _inverseCellSize + 2.0;
+        if (cellsToWalk > _filedCount)
+        {
+            for (int handle = 0; handle < _slotsUsed; handle++)
+            {
+                if (_proxies[handle].InUse)
+                    reach = Offer(handle, ray, reach, stamp, ref visitor);
+            }
+            return;
+        }
+
+        var walk = new CellWalk(ray.Origin, ray.Direction, start, end, CellSize, _inverseCellSize);
+        while (walk.Next(reach, out int x, out int y))
+        {
+            foreach (int handle in _cells.HandlesIn(x, y))
+                reach = Offer(handle, ray, reach, stamp, ref visitor);
+        }
+    }
+
+    /// <summary>Appends the box of every occupied cell (for a debug overlay); returns how many it appended.</summary>
+    public int GetOccupiedCells(List<Aabb> results)
+    {
+        _keys.Clear();
+        _cells.CollectKeys(_keys);
+        foreach (long key in _keys)
+        {
+            int x = (int)(key >> 32), y = (int)key;
+            var min = new Vector2(x * CellSize, y * CellSize);
+            results.Add(new Aabb(min, min + new Vector2(CellSize)));
+        }
+        return _keys.Count;
+    }
+
+    private void Offer(int handle, in Aabb area, int stamp, List<int> results)
+    {
+        ref int seen = ref _stamps[handle];
+        if (seen == stamp)
+            return;
+        seen = stamp;
+        if (_bounds[handle].Overlaps(area))
+            results.Add(handle);
+    }
+
+    private float Offer<TVisitor>(int handle, in Ray2D ray, float reach, int stamp, ref TVisitor visitor)
+        where TVisitor : struct, IGridRayVisitor<T>
+    {
+        ref int seen = ref _stamps[handle];
+        if (seen == stamp)
+            return reach;
+        seen = stamp;
+        if (!_bounds[handle].Raycast(ray.Origin, ray.Direction, reach, out float entry, out _))
+            return reach;
+        return visitor.Visit(handle, _items[handle], entry, reach);
+    }
+
+    private void File(int handle, ref GridProxy proxy)
+    {
+        var cells = CellRange.Of(_bounds[handle], _inverseCellSize);
+        proxy.Cells = cells;
+        if (cells.CellCount > MaxCellsPerProxy)
+        {
+            proxy.Oversized = true;
+            if (_oversizedCount == _oversized.Length)
+                Array.Resize(ref _oversized, _oversizedCount * 2);
+            _oversized[_oversizedCount++] = handle;
+            return;
+        }
+        proxy.Oversized = false;
+        _cells.AddRange(cells, handle);
+        _filedCount++;
+        GrowFiledBounds(_bounds[handle]);
+    }
+
+    private void Unfile(int handle, ref GridProxy proxy)
+    {
+        if (proxy.Oversized)
+        {
+            int at = Array.IndexOf(_oversized, handle, 0, _oversizedCount);
+            _oversized[at] = _oversized[--_oversizedCount];
+            return;
+        }
+        _cells.RemoveRange(proxy.Cells, handle);
+        _filedCount--;
+        // Only a proxy on the edge of the filed bounds can have held them out.
+        Aabb filed = _filedBounds, bounds = _bounds[handle];
+        if (bounds.Min.X <= filed.Min.X || bounds.Min.Y <= filed.Min.Y || bounds.Max.X >= filed.Max.X || bounds.Max.Y >= filed.Max.Y)
+            _filedBoundsStale = true;
+    }
+
+    private void GrowFiledBounds(in Aabb bounds)
+    {
+        if (_filedBoundsStale)
+            return;
+        // A lone filed proxy defines the bounds by itself; otherwise they only grow until a removal.
+        _filedBounds = _filedCount == 1 ? bounds : Aabb.Union(_filedBounds, bounds);
+    }
+
+    private Aabb FiledBounds()
+    {
+        if (!_filedBoundsStale)
+            return _filedBounds;
+        bool any = false;
+        Aabb bounds = default;
+        for (int handle = 0; handle < _slotsUsed; handle++)
+        {
+            ref GridProxy proxy = ref _proxies[handle];
+            if (!proxy.InUse || proxy.Oversized)
+                continue;
+            bounds = any ? Aabb.Union(bounds, _bounds[handle]) : _bounds[handle];
+            any = true;
+        }
+        _filedBounds = bounds;
+        _filedBoundsStale = false;
+        return bounds;
+    }
+
+    private int TakeSlot()
+    {
+        if (_freeSlot >= 0)
+        {
+            int slot = _freeSlot;
+            _freeSlot = _proxies[slot].NextFree;
+            return slot;
+        }
+        if (_slotsUsed == _proxies.Length)
+        {
+            Array.Resize(ref _proxies, _slotsUsed * 2);
+            Array.Resize(ref _bounds, _slotsUsed * 2);
+            Array.Resize(ref _stamps, _slotsUsed * 2);
+            Array.Resize(ref _items, _slotsUsed * 2);
+        }
+        return _slotsUsed++;
+    }
+
+    private int NextStamp()
+    {
+        if (_stamp == int.MaxValue)
+        {
+            Array.Clear(_stamps);
+            _stamp = 0;
+        }
+        return ++_stamp;
+    }
+
+    private ref GridProxy Proxy(int handle)
+    {
+        if (!Contains(handle))
+            throw new ArgumentException($"there is no proxy with handle {handle} in the grid", nameof(handle));
+        return ref _proxies[handle];
+    }
+
+    private static void CheckBounds(in Aabb bounds, int handle)
+    {
+        if (!bounds.IsValid)
+            throw new ArgumentException(
+                $"the bounds {bounds} of {(handle < 0 ? "a new proxy" : $"proxy {handle}")} must be finite, with the minimum corner below and left of the maximum",
+                nameof(bounds));
+    }
+
+    private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private readonly struct ResultCollector : IGridRayVisitor<T>
+    {
+        private readonly List<int> _results;
+
+        public ResultCollector(List<int> results) => _results = results;
+
+        public float Visit(int handle, T item, float boundsEntry, float reach)
+        {
+            _results.Add(handle);
+            return reach;
+        }
+    }
+}

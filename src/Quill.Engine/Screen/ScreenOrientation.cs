@@ -1,0 +1,8 @@
+namespace Quill.Engine;
+
+public enum ScreenOrientation
+{
+    Landscape,
+    LandscapeRight,
+    Portrait,
+}

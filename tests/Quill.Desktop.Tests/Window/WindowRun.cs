@@ -1,0 +1,87 @@
+using System.Diagnostics;
+using Quill.Engine;
+using Quill.Engine.Tests;
+
+namespace Quill.Desktop.Tests.Window;
+
+/// <summary>Runs the real window host (with the fixture scenes) in a child process and hands back its last frame.</summary>
+public static class WindowRun
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
+
+    public static Frame Capture(string? scene, int frames, int width = 640, int height = 360)
+    {
+        string dir = Directory.CreateTempSubdirectory("fickleland-window-").FullName;
+        try
+        {
+            string screenshot = Path.Combine(dir, "frame.png");
+            var start = new ProcessStartInfo("dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                WorkingDirectory = AppContext.BaseDirectory,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quill.WindowProbe.dll"));
+            foreach (string arg in new[] { "--frames", frames.ToString(), "--screenshot", screenshot, "--size", $"{width}x{height}", "--data-dir", dir })
+            {
+                start.ArgumentList.Add(arg);
+            }
+            if (scene is not null)
+            {
+                start.ArgumentList.Add("--scene");
+                start.ArgumentList.Add(scene);
+            }
+            start.Environment["FICKLELAND_CONFIG_DIR"] = dir;
+            using Process process = Process.Start(start)!;
+            Task<string> output = process.StandardOutput.ReadToEndAsync();
+            Task<string> errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Limit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The window host did not finish within {Limit.TotalSeconds} s.");
+            }
+            string stdout = output.Result;
+            Assert.True(process.ExitCode == 0, $"The window host failed ({process.ExitCode}): {stdout}\n{errors.Result}");
+            Assert.True(File.Exists(screenshot), $"The window host saved no frame: {stdout}\n{errors.Result}");
+
+            // Set FICKLELAND_TEST_FRAMES to a folder to keep every captured frame for a look.
+            if (Environment.GetEnvironmentVariable("FICKLELAND_TEST_FRAMES") is { Length: > 0 } keep)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(screenshot, Path.Combine(keep, (scene ?? "start") + ".png"), overwrite: true);
+            }
+            (int w, int h, byte[] rgba) = PngDecoder.Decode(File.ReadAllBytes(screenshot));
+            string? calls = stdout.Split('\n').Select(l => l.Trim()).FirstOrDefault(l => l.StartsWith("drawCalls=", StringComparison.Ordinal));
+            return new Frame(w, h, rgba) { DrawCalls = calls is null ? -1 : long.Parse(calls["drawCalls=".Length..]), Log = stdout };
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    public sealed record Frame(int Width, int Height, byte[] Rgba)
+    {
+        public long DrawCalls { get; init; }
+
+        public string Log { get; init; } = "";
+
+        public Color32 At(int x, int y)
+        {
+            int i = 4 * (y * Width + x);
+            return new Color32(Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
+        }
+
+        public int DistinctColours() => Enumerable.Range(0, Width * Height).Select(i => BitConverter.ToInt32(Rgba, 4 * i)).Distinct().Count();
+
+        /// <summary>Whether any pixel is within <paramref name="tolerance"/> of the colour in every channel.</summary>
+        public bool Has(Color32 colour, int tolerance = 8)
+        {
+            for (int i = 0; i < Rgba.Length; i += 4)
+            {
+                if (Math.Abs(Rgba[i] - colour.R) <= tolerance && Math.Abs(Rgba[i + 1] - colour.G) <= tolerance && Math.Abs(Rgba[i + 2] - colour.B) <= tolerance) return true;
+            }
+            return false;
+        }
+    }
+}
