@@ -29,7 +29,7 @@ public class GameStateTests
     [Fact]
     public void A_later_start_reads_the_stored_progress()
     {
-        using var directory = new TempDirectory();
+        using var directory = new TemporaryDirectory();
         using (var first = new GameWorld(directory.Path).Start())
         {
             first.ChooseSlot(1).level = 4;
