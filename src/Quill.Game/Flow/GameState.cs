@@ -39,7 +39,7 @@ public sealed partial class GameState : Component
 
     public int checkpointID;
 
-    public string fileName = "gameData.bin";
+    public string fileName = SaveFileStore.DefaultFileName;
 
     public int currentLevel;
 
