@@ -51,6 +51,9 @@ public sealed class World : IDisposable
 
     public InputState Input { get; } = new();
 
+    /// <summary>Work posted from other threads, run at the start of the next frame.</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     public AssetStore Assets { get; }
 
     public SceneManager Scenes { get; }
@@ -97,6 +100,7 @@ public sealed class World : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         MakeCurrent();
+        MainThread.RunPending();
         Clock.BeginFrame();
         Input.BeginFrame();
         Scenes.ApplyPendingLoad();

@@ -2,17 +2,31 @@ using Quill.Engine;
 
 namespace Quill;
 
-/// <summary>Teaches a fresh world the game: its component types and its scenes.</summary>
+/// <summary>Teaches a fresh world the game: its services, its component types and its scenes.</summary>
 public static class GameSetup
 {
     /// <summary>The build's first scene.</summary>
     public const string StartScene = "Start";
 
-    public static void Configure(World world)
+    /// <summary>Sets the world up with the default services: advertising off, no remote settings, default build settings.</summary>
+    public static void Configure(World world) => Configure(world, new GameServices());
+
+    public static void Configure(World world, GameServices services)
     {
+        ArgumentNullException.ThrowIfNull(services);
+        world.MakeCurrent();
+        GameServices.Current = services;
+        foreach (string problem in services.Settings.Problems()) Log.Warning(problem);
         world.Assets.Types.AddAssembly(typeof(GameSetup).Assembly);
-        world.Scenes.Register(StartScene, static _ => { });
+        world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.FallbackScene = MainMenuScene.Name;
+    }
+
+    /// <summary>The game state comes first, so it has loaded the save before anything else of the game starts.</summary>
+    private static void BuildStartScene(Scene scene)
+    {
+        scene.CreateEntity(nameof(GameState)).AddComponent<GameState>();
+        scene.CreateEntity(nameof(RemoteConfig)).AddComponent<RemoteConfig>();
     }
 }

@@ -1,6 +1,172 @@
 using System.Globalization;
+using Quill.Engine;
 
 namespace Quill;
+
+/// <summary>
+/// The one game-flow component that lives for the whole run. It sits on an entity of the start scene, survives every
+/// scene load, owns the save data and the level table, and holds what must outlast a level: the slot being played,
+/// the level index, the checkpoint a restart begins from, the segment of the last death and the advertisement
+/// counters. Everything else reaches it through <see cref="instance"/>.
+/// </summary>
+public sealed partial class GameState : Component
+{
+    public const int TargetFrameRate = 60;
+
+    /// <summary>Scene names by level index; every other index leads back to the main menu.</summary>
+    private static readonly string[] levelScenes =
+    [
+        "Level_1_1", "Level_1_2", "Level_2_1", "Level_2_2", "Level_3_1",
+        "Level_3_2", "Level_4_1", "Level_4_2", "Level_5_1", "Level_5_2",
+    ];
+
+    private static readonly WorldLocal<GameState> s_instance = new();
+
+    public static GameState? instance
+    {
+        get => s_instance.Value;
+        set => s_instance.Value = value;
+    }
+
+    /// <summary>The save data in memory; what <see cref="SaveData"/> writes.</summary>
+    public GameData gameData = new();
+
+    /// <summary>The slot being played, one of the three in <see cref="gameData"/> (never a copy); none until chosen.</summary>
+    public SaveSlot? currentSlot;
+
+    /// <summary>The next load of the current level starts at checkpoint <see cref="checkpointID"/>.</summary>
+    public bool restartFromCheckpoint;
+
+    public int checkpointID;
+
+    public string fileName = SaveFileStore.DefaultFileName;
+
+    public int currentLevel;
+
+    public float timeSinceLastAD;
+
+    /// <summary>The segment of the level in which the player last died; the solution replay starts there.</summary>
+    public int deathSegment;
+
+    /// <summary>An interstitial or rewarded video covers the game.</summary>
+    public bool adIsShowing;
+
+    /// <summary>Seconds until the hint button may be used again; counts down in game time.</summary>
+    public float rewarded_ad_countdown;
+
+    public bool dontShowEndOfLevelAd;
+
+    /// <summary>The next hint needs no advertisement.</summary>
+    public bool showFreeHint;
+
+    public bool adsInitialized;
+
+    private int deathsSinceLastAD;
+
+    private string appKey = "";
+
+    private SaveFileStore? _store;
+
+    /// <summary>The level table: "Level_W_N" for 0..9, "MainMenu" for any other index.</summary>
+    public static string SceneForLevel(int index) =>
+        (uint)index < (uint)levelScenes.Length ? levelScenes[index] : MainMenuScene.Name;
+
+    /// <summary>True when the current slot's progress has reached the level; false while no slot is chosen.</summary>
+    public static bool IsLevelUnlocked(int levelIndex) =>
+        instance?.currentSlot is { } slot && slot.level >= levelIndex;
+
+    /// <summary>Runs when the component is created: the first game state loads the save; any later one goes away.</summary>
+    protected override void Awake()
+    {
+        Application.TargetFrameRate = TargetFrameRate;
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            Destroy(Entity);
+            return;
+        }
+
+        instance = this;
+        DontDestroyOnLoad(Entity);
+        GameServices services = GameServices.Current;
+        _ads = services.Ads;
+        appKey = services.Settings.AdvertisingAppKey;
+        gameData = new GameData();
+        gameData.Initialize();
+        LoadSaveData();
+    }
+
+    /// <summary>Runs every frame: the advertisement clocks.</summary>
+    protected override void Update()
+    {
+        float deltaTime = Time.DeltaTime;
+        timeSinceLastAD += deltaTime;
+        if (rewarded_ad_countdown > 0f) rewarded_ad_countdown -= deltaTime;
+        else rewarded_ad_countdown = 0f;
+    }
+
+    /// <summary>Runs when the game state goes away: it stops listening to the advertising service and the scenes.</summary>
+    protected override void OnDestroy() => RemoveAdCallbacks();
+
+    /// <summary>Starts the level from its beginning.</summary>
+    public void LoadLevelWithIndex(int index)
+    {
+        currentLevel = index;
+        restartFromCheckpoint = false;
+        World.Scenes.LoadScene(SceneForLevel(index));
+    }
+
+    /// <summary>Loads the current level again; a checkpoint reached before is kept.</summary>
+    public void RestartLevel() => World.Scenes.LoadScene(SceneForLevel(currentLevel));
+
+    /// <summary>The level is finished: the slot's progress grows, the save is written and the next level loads.</summary>
+    public void RunNextLevel(bool showAd)
+    {
+        if (showAd) ShowRewardedAd(EndOfLevelPlacement);
+        int next = currentLevel + 1;
+        if (currentSlot is null) Log.Warning("A level ended while no save slot was chosen; no progress is recorded.");
+        else if (currentSlot.level < next) currentSlot.level = next;
+        SaveData();
+        LoadLevelWithIndex(next);
+    }
+
+    /// <summary>
+    /// Replaces <see cref="gameData"/> with the stored data, or creates the file with the defaults when there is
+    /// none. A file that cannot be read is moved aside and the backup loaded instead, if that reads.
+    /// </summary>
+    public void LoadSaveData()
+    {
+        string directory = Application.PersistentDataPath;
+        if (directory.Length == 0)
+        {
+            Log.Warning("This world has no data directory; the game data is kept in memory only.");
+            return;
+        }
+        var defaults = new GameData();
+        defaults.Initialize();
+        gameData = Store(directory).LoadOrCreate(defaults);
+    }
+
+    /// <summary>Writes <see cref="gameData"/> to the save file; an input/output error is logged and the next save tries again.</summary>
+    public void SaveData()
+    {
+        string directory = Application.PersistentDataPath;
+        if (directory.Length == 0)
+        {
+            Log.Info("Saving data to persistent store.");
+            return;
+        }
+        Store(directory).Save(gameData);
+    }
+
+    private SaveFileStore Store(string directory)
+    {
+        if (_store is null || _store.DirectoryPath != directory || _store.FileName != fileName)
+        {
+            _store = new SaveFileStore(directory, fileName);
+        }
+        return _store;
+    }
+}
 
 /// <summary>All stored progress: the three save slots and the two game-wide flags.</summary>
 [Serializable]

@@ -1,0 +1,26 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// What the game is set up with: its build settings and the services it talks to. One set per world, installed by
+/// <see cref="GameSetup.Configure(World, GameServices)"/>; a world set up without one gets the defaults (advertising
+/// off, no remote settings).
+/// </summary>
+public sealed class GameServices
+{
+    private static readonly WorldLocal<GameServices> s_current = new();
+
+    public BuildSettings Settings { get; init; } = new();
+
+    public IAdProvider Ads { get; init; } = new OffAdProvider();
+
+    public IRemoteSettingsService RemoteSettings { get; init; } = new NoRemoteSettings();
+
+    /// <summary>The services of the running world.</summary>
+    public static GameServices Current
+    {
+        get => s_current.Value ?? (s_current.Value = new GameServices());
+        internal set => s_current.Value = value;
+    }
+}
