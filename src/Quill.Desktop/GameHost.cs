@@ -55,7 +55,7 @@ public sealed class GameHost : Game
         IsFixedTimeStep = true;
         _world.Screen.Resize(width, height);
         _world.Audio.HostListens = true;
-        GameSetup.Configure(_world);
+        GameSetup.Configure(_world, DesktopServices.Create(_settings, dataDirectory));
         configure?.Invoke(_world);
         ApplyFrameRate();
     }
@@ -85,7 +85,11 @@ public sealed class GameHost : Game
         _world.MakeCurrent();
         _input.Poll(_world.Input, IsActive);
         _world.Step();
-        if (_world.Clock.FrameCount == 1 && _options.Scene is { } scene && _world.Scenes.IsRegistered(scene)) _world.Scenes.LoadScene(scene);
+        if (_world.Clock.FrameCount == 1)
+        {
+            string next = _options.Scene is { } scene && _world.Scenes.IsRegistered(scene) ? scene : GameSetup.FirstSceneAfterStart;
+            _world.Scenes.LoadScene(next);
+        }
         _audio?.Update(_world.Audio);
         ApplyFrameRate();
         base.Update(gameTime);

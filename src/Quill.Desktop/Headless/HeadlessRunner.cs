@@ -30,7 +30,7 @@ public static class HeadlessRunner
             script?.Apply((int)frames, world.Input);
             world.Step();
             frames++;
-            if (frames == 1 && options.Scene is { } target) world.Scenes.LoadScene(target);
+            if (frames == 1) world.Scenes.LoadScene(options.Scene ?? GameSetup.FirstSceneAfterStart);
         }
 
         if (options.ReportFile is { } report) RunReport.Write(report, world, frames);

@@ -8,6 +8,9 @@ public static class GameSetup
     /// <summary>The build's first scene.</summary>
     public const string StartScene = "Start";
 
+    /// <summary>Where a run goes once the start scene has made the game state, unless told otherwise.</summary>
+    public const string FirstSceneAfterStart = MainMenuScene.Name;
+
     /// <summary>Sets the world up with the default services: advertising off, no remote settings, default build settings.</summary>
     public static void Configure(World world) => Configure(world, new GameServices());
 

@@ -52,8 +52,8 @@ public sealed class CommandLineTests : IDisposable
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         JsonElement root = json.RootElement;
         Assert.Equal(12, root.GetProperty("frames").GetInt32());
-        Assert.Equal("Start", root.GetProperty("scene").GetString());
-        Assert.Equal("Start", root.GetProperty("scenesLoaded")[0].GetString());
+        Assert.Equal("MainMenu", root.GetProperty("scene").GetString());
+        Assert.Equal(["Start", "MainMenu"], root.GetProperty("scenesLoaded").EnumerateArray().Select(s => s.GetString()));
         Assert.Equal(0, root.GetProperty("levelEnds").GetInt32());
         Assert.Equal(0, root.GetProperty("deaths").GetInt32());
         Assert.Equal(JsonValueKind.Null, root.GetProperty("player").ValueKind);
