@@ -9,6 +9,7 @@ public static class WindowRun
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
+    /// <summary>Runs the window host for some frames; with no scene, the game itself from its start.</summary>
     public static Frame Capture(string? scene, int frames, int width = 640, int height = 360)
     {
         string dir = Directory.CreateTempSubdirectory("fickleland-window-").FullName;
@@ -21,7 +22,7 @@ public static class WindowRun
                 RedirectStandardError = true,
                 WorkingDirectory = AppContext.BaseDirectory,
             };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quill.WindowProbe.dll"));
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, scene is null ? "Fickleland.dll" : "Quill.WindowProbe.dll"));
             foreach (string arg in new[] { "--frames", frames.ToString(), "--screenshot", screenshot, "--size", $"{width}x{height}", "--data-dir", dir })
             {
                 start.ArgumentList.Add(arg);

@@ -77,3 +77,42 @@ public sealed class ScreenFittingTests
         }
     }
 }
+
+public sealed class SafeAreaTests
+{
+    [Theory]
+    [InlineData(80f, 0f, 2320f, 1080f, 80f / 2400f, 2400f / 2400f)]
+    [InlineData(0f, 0f, 2400f, 1000f, 0f, 1f)]
+    public void A_notch_at_a_side_moves_the_panel_in_and_one_at_the_top_changes_nothing(float x, float y, float w, float h, float left, float right)
+    {
+        using var world = new World();
+        world.Screen.Resize(2400, 1080);
+        Canvas canvas = Ui.Canvas(world);
+        RectTransform panel = Ui.Stretched(canvas.RectTransform, "Panel");
+        SafeAreaAdjust fit = panel.Entity.AddComponent<SafeAreaAdjust>();
+        fit.canvas = canvas;
+        world.Screen.SetSafeArea(x, y, w, h);
+        world.Step();
+
+        Assert.Equal(left, panel.AnchorMin.X, 4);
+        Assert.Equal(right, panel.AnchorMax.X, 4);
+        Assert.Equal((0f, 1f), (panel.AnchorMin.Y, panel.AnchorMax.Y));
+    }
+
+    [Fact]
+    public void Rotating_or_a_new_safe_area_refits_in_the_next_frame()
+    {
+        using var world = new World();
+        world.Screen.Resize(2400, 1080);
+        Canvas canvas = Ui.Canvas(world);
+        RectTransform panel = Ui.Stretched(canvas.RectTransform, "Panel");
+        panel.Entity.AddComponent<SafeAreaAdjust>().canvas = canvas;
+        world.Step();
+        Assert.Equal(0f, panel.AnchorMin.X);
+
+        world.Screen.SetSafeArea(0f, 0f, 2300f, 1080f);
+        world.Screen.Orientation = ScreenOrientation.LandscapeRight;
+        world.Step();
+        Assert.Equal(2300f / 2400f, panel.AnchorMax.X, 4);
+    }
+}
