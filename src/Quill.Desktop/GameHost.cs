@@ -27,6 +27,7 @@ public sealed class GameHost : Game
     private KeyboardState _previousKeys;
     private int _frameRate;
     private bool _screenshotTaken;
+    private bool _firstMenuFrameLogged;
 
     /// <param name="configure">extra set-up of the world after the game's own (tests add fixture scenes)</param>
     public GameHost(LaunchOptions options, Action<World>? configure = null)
@@ -110,6 +111,12 @@ public sealed class GameHost : Game
         }
         _uiDrawer?.Draw(UiRoot.Of(_world).Collect(), GraphicsDevice);
         LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
+        if (!_firstMenuFrameLogged && _world.Scenes.ActiveScene.Name == GameSetup.FirstSceneAfterStart)
+        {
+            _firstMenuFrameLogged = true;
+            TimeSpan sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+            Log.Info($"First frame of {GameSetup.FirstSceneAfterStart} drawn {sinceStart.TotalMilliseconds:F0} ms after start-up.");
+        }
         base.Draw(gameTime);
 
         bool last = _world.QuitRequested || (_options.Frames is { } frames && _world.Clock.FrameCount >= frames);
