@@ -34,6 +34,9 @@ public sealed class AssetStore
 
     private ContentLibrary? _library;
 
+    /// <summary>Templates being read on this thread, to refuse one that is (through others) an instance of itself.</summary>
+    [ThreadStatic] private static HashSet<string>? t_loading;
+
     /// <summary>Makes assets of type T findable by name in data (a sprite by its name, say).</summary>
     public void RegisterResolver<T>(Func<string, T?> resolver) where T : class
     {
@@ -78,7 +81,17 @@ public sealed class AssetStore
         string path = PathOf(key, ".json");
         string display = key + ".json";
         if (!File.Exists(path)) throw new TemplateException(display, null, null, $"no template file at {path}");
-        Template template = Template.Parse(File.ReadAllText(path), display, this);
+        t_loading ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!t_loading.Add(key)) throw new TemplateException(display, null, "template", "the template is an instance of itself");
+        Template template;
+        try
+        {
+            template = Template.Parse(File.ReadAllText(path), display, this);
+        }
+        finally
+        {
+            t_loading.Remove(key);
+        }
         lock (_gate) _templates[key] = template;
         return template;
     }

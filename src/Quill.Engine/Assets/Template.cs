@@ -23,6 +23,12 @@ public sealed class Template
 
     public string RootName => _root.Name;
 
+    /// <summary>The component types of the root entity, for checking references to an instance of this template.</summary>
+    internal IEnumerable<Type> RootComponentTypes =>
+        _root.Instance is { } inner ? _root.Components.Select(c => c.Type).Concat(inner.RootComponentTypes) : _root.Components.Select(c => c.Type);
+
+    internal void CheckLayers(World world) => _root.CheckLayers(world, Source);
+
     /// <summary>Reads a template from JSON text; <paramref name="source"/> names it in errors.</summary>
     public static Template Parse(string json, string source, AssetStore assets)
     {
@@ -44,7 +50,14 @@ public sealed class Template
         }
     }
 
-    internal Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent)
+    internal Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent) =>
+        Instantiate(world, position, rotation, parent, null);
+
+    /// <summary>
+    /// Instantiates the template; <paramref name="onRecords"/> then receives every entity whose node carries entity
+    /// records, in file order, after all creation hooks have run.
+    /// </summary>
+    public Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent, Action<Entity, JsonElement>? onRecords)
     {
         _root.CheckLayers(world, Source);
         var context = new TemplateInstance(world);
@@ -67,6 +80,19 @@ public sealed class Template
             throw;
         }
         world.Lifecycle.Resume(root);
+        if (onRecords is not null)
+        {
+            foreach ((Entity entity, JsonElement records) in context.Records) onRecords(entity, records);
+        }
+        return root;
+    }
+
+    /// <summary>Builds this template's tree, suspended, inside another template's instantiation.</summary>
+    internal Entity BuildNested(World world)
+    {
+        var context = new TemplateInstance(world);
+        Entity root = context.Build(_root, null);
+        context.AssignFields();
         return root;
     }
 

@@ -6,17 +6,32 @@ internal sealed class TemplateInstance(World world)
     private readonly Dictionary<string, Entity> _entities = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Component> _components = new(StringComparer.Ordinal);
     private readonly List<(Component Component, TemplateComponent Definition)> _made = new();
+    private readonly List<(Entity Entity, TemplateOverride Override)> _overrides = new();
+
+    /// <summary>Entities whose nodes carry entity records, in file order.</summary>
+    public List<(Entity Entity, System.Text.Json.JsonElement Records)> Records { get; } = new();
 
     public Entity Build(TemplateNode node, Entity? parent)
     {
-        Entity entity = world.CreateEntity(node.Name);
-        world.Lifecycle.SetSuspended(entity, true);
+        Entity entity;
+        if (node.Instance is { } instance)
+        {
+            entity = instance.BuildNested(world);
+            if (node.HasName) entity.Name = node.Name;
+            foreach (TemplateOverride change in node.Overrides) _overrides.Add((entity, change));
+        }
+        else
+        {
+            entity = world.CreateEntity(node.Name);
+            world.Lifecycle.SetSuspended(entity, true);
+        }
         if (parent is not null) entity.Transform.SetParent(parent.Transform, worldPositionStays: false);
         if (node.Tag is not null) entity.Tag = node.Tag;
         if (node.Layer is not null) entity.Layer = world.Layers.Require(node.Layer);
-        entity.Transform.LocalPosition = node.Position;
-        entity.Transform.LocalEulerZ = node.RotationZ;
-        entity.Transform.LocalScale = node.Scale;
+        if (node.Instance is null || node.HasPosition) entity.Transform.LocalPosition = node.Position;
+        if (node.Instance is null || node.HasRotation) entity.Transform.LocalEulerZ = node.RotationZ;
+        if (node.Instance is null || node.HasScale) entity.Transform.LocalScale = node.Scale;
+        if (node.Records is { } records) Records.Add((entity, records));
         if (node.Id is not null) _entities[node.Id] = entity;
         foreach (TemplateComponent definition in node.Components)
         {
@@ -35,6 +50,19 @@ internal sealed class TemplateInstance(World world)
         foreach ((Component component, TemplateComponent definition) in _made)
         {
             foreach (FieldValue field in definition.Fields) field.Apply(component, this);
+        }
+        foreach ((Entity entity, TemplateOverride change) in _overrides)
+        {
+            Component? target = null;
+            foreach (Component c in entity.ComponentList)
+            {
+                if (change.Component.IsInstanceOfType(c))
+                {
+                    target = c;
+                    break;
+                }
+            }
+            if (target is not null) change.Value.Apply(target, this);
         }
     }
 

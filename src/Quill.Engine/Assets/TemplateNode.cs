@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 
 namespace Quill.Engine;
 
@@ -17,12 +18,27 @@ internal sealed class TemplateNode
     public List<TemplateComponent> Components { get; } = new();
     public List<TemplateNode> Children { get; } = new();
 
+    /// <summary>Another template this entity is an instance of, with <see cref="Overrides"/> set on its root's components.</summary>
+    public Template? Instance { get; init; }
+
+    public List<TemplateOverride> Overrides { get; } = new();
+
+    /// <summary>The entity records handed to whoever instantiates the template (a level builder), as written.</summary>
+    public JsonElement? Records { get; init; }
+
+    /// <summary>Whether a name, tag, layer or pose was given for an instance node, so it replaces the instanced template's own.</summary>
+    public bool HasName { get; init; }
+    public bool HasPosition { get; init; }
+    public bool HasRotation { get; init; }
+    public bool HasScale { get; init; }
+
     public void CheckLayers(World world, string source)
     {
         if (Layer is not null && world.Layers.IndexOf(Layer) < 0)
         {
             throw new TemplateException(source, Path, "layer", $"there is no layer named '{Layer}'");
         }
+        Instance?.CheckLayers(world);
         foreach (TemplateNode child in Children) child.CheckLayers(world, source);
     }
 }

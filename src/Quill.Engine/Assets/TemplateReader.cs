@@ -8,7 +8,7 @@ namespace Quill.Engine;
 internal sealed class TemplateReader(string source, AssetStore assets)
 {
     private static readonly HashSet<string> NodeKeys = new(StringComparer.Ordinal)
-        { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children" };
+        { "id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children", "template", "overrides", "records" };
 
     private static readonly HashSet<string> ComponentKeys = new(StringComparer.Ordinal) { "type", "id", "enabled", "fields" };
 
@@ -26,6 +26,10 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         if (node.ValueKind != JsonValueKind.Object) throw Fail(parentPath.Length == 0 ? null : parentPath, null, "an entity must be a JSON object");
         string path = PathOf(node, parentPath);
         var componentTypes = new List<Type>();
+        if (node.TryGetProperty("template", out JsonElement instanceOf))
+        {
+            componentTypes.AddRange(Nested(instanceOf, path).RootComponentTypes);
+        }
         if (node.TryGetProperty("components", out JsonElement components))
         {
             if (components.ValueKind != JsonValueKind.Array) throw Fail(path, "components", "expected a list of components");
@@ -57,11 +61,18 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         {
             if (!NodeKeys.Contains(property.Name)) throw Fail(path, property.Name, "unknown entity key");
         }
+        Template? instance = node.TryGetProperty("template", out JsonElement instanceOf) ? Nested(instanceOf, path) : null;
         var result = new TemplateNode
         {
             Path = path,
+            Instance = instance,
+            HasName = node.TryGetProperty("name", out _),
+            HasPosition = node.TryGetProperty("position", out _),
+            HasRotation = node.TryGetProperty("rotation", out _),
+            HasScale = node.TryGetProperty("scale", out _),
+            Records = node.TryGetProperty("records", out JsonElement records) ? CheckRecords(records, path) : null,
             Id = node.TryGetProperty("id", out JsonElement id) ? id.GetString() : null,
-            Name = node.TryGetProperty("name", out JsonElement name) ? Text(name, path, "name") : "Entity",
+            Name = node.TryGetProperty("name", out JsonElement name) ? Text(name, path, "name") : instance?.RootName ?? "Entity",
             Tag = node.TryGetProperty("tag", out JsonElement tag) ? Text(tag, path, "tag") : null,
             Layer = node.TryGetProperty("layer", out JsonElement layer) ? Text(layer, path, "layer") : null,
             Active = !node.TryGetProperty("active", out JsonElement active) || (bool)Convert(active, typeof(bool), path, "active")!,
@@ -77,7 +88,56 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         {
             foreach (JsonElement child in children.EnumerateArray()) result.Children.Add(ReadNode(child, path));
         }
+        if (node.TryGetProperty("overrides", out JsonElement overrides))
+        {
+            if (instance is null) throw Fail(path, "overrides", "only an instance of another template (\"template\") takes overrides");
+            if (overrides.ValueKind != JsonValueKind.Object) throw Fail(path, "overrides", "expected an object of \"Component.field\" to value");
+            foreach (JsonProperty property in overrides.EnumerateObject()) result.Overrides.Add(Override(instance, property, path));
+        }
         return result;
+    }
+
+    private TemplateOverride Override(Template instance, JsonProperty property, string path)
+    {
+        int dot = property.Name.LastIndexOf('.');
+        if (dot <= 0 || dot == property.Name.Length - 1) throw Fail(path, property.Name, "an override is named \"Component.field\"");
+        string typeName = property.Name[..dot], fieldName = property.Name[(dot + 1)..];
+        Type type = assets.Types.Find(typeName, out string? problem) ?? throw Fail(path, property.Name, problem!);
+        if (!instance.RootComponentTypes.Any(type.IsAssignableFrom)) throw Fail(path, property.Name, $"{instance.Source} has no {type.Name} on its root");
+        MemberInfo member = FindMember(type, fieldName) ?? throw Fail(path, property.Name, $"{type.Name} has no field '{fieldName}'");
+        return new TemplateOverride(type, new FieldValue(member, Source(property.Value, FieldValue.TypeOf(member), path, property.Name)));
+    }
+
+    private JsonElement CheckRecords(JsonElement records, string path)
+    {
+        if (records.ValueKind != JsonValueKind.Array) throw Fail(path, "records", "expected a list of records, each a list [key, value, …]");
+        int index = 0;
+        foreach (JsonElement record in records.EnumerateArray())
+        {
+            if (record.ValueKind != JsonValueKind.Array || record.GetArrayLength() == 0)
+            {
+                throw Fail(path, $"records[{index}]", $"a record is a list [key, value, …], got {record.GetRawText()}");
+            }
+            index++;
+        }
+        return records.Clone();
+    }
+
+    private Template Nested(JsonElement instanceOf, string path)
+    {
+        string assetPath = Text(instanceOf, path, "template");
+        try
+        {
+            return assets.LoadTemplate(assetPath);
+        }
+        catch (TemplateException e)
+        {
+            throw Fail(path, "template", $"'{assetPath}' cannot be used: {e.Message}");
+        }
+        catch (ArgumentException e)
+        {
+            throw Fail(path, "template", e.Message);
+        }
     }
 
     private TemplateComponent ReadComponent(JsonElement element, string path)

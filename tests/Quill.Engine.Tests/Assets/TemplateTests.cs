@@ -150,4 +150,66 @@ public sealed class TemplateTests : IDisposable
         using World world = NewWorld();
         Assert.Throws<ArgumentException>(() => world.Assets.LoadTemplate(path));
     }
+
+    private const string Scene = """
+        {
+          "name": "Level",
+          "children": [
+            { "template": "Prefabs/Ball", "id": "target", "name": "Target", "position": [5, 0] },
+            { "template": "Prefabs/Cannon", "id": "left", "name": "LeftCannon", "position": [-3, 1],
+              "overrides": { "Launcher.speed": 9, "Launcher.target": { "ref": "target" }, "Launcher.partner": { "ref": "right" } },
+              "records": [["name", "Cannon"], ["type", 1], ["position", 150, 100]] },
+            { "template": "Prefabs/Cannon", "id": "right", "overrides": { "Launcher.label": "second" } }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void Instances_of_other_templates_take_overrides_that_may_point_at_each_other_and_hand_back_their_records()
+    {
+        Write("Ball", """{ "name": "Ball" }""");
+        Write("Cannon", Cannon);
+        Write("Scene", Scene);
+        using World world = NewWorld();
+        var seen = new List<(string Entity, string Records)>();
+
+        Entity level = world.Assets.LoadTemplate("Prefabs/Scene").Instantiate(world, null, null, null, (e, records) => seen.Add((e.Name, records.GetRawText())));
+
+        Entity left = level.Transform.Find("LeftCannon")!.Entity;
+        Entity right = level.Transform.Find("Cannon")!.Entity;
+        Launcher leftLauncher = left.GetComponent<Launcher>()!;
+        Assert.Equal(9f, leftLauncher.speed);
+        Assert.Same(level.Transform.Find("Target")!.Entity, leftLauncher.target);
+        Assert.Same(right.GetComponent<Launcher>(), leftLauncher.partner);
+        Assert.Same(left.Transform.Find("Barrel")!.Entity.GetComponent<Launcher>(), leftLauncher.aimed);
+        Assert.Equal("second", right.GetComponent<Launcher>()!.label);
+        Assert.Equal(2.5f, right.GetComponent<Launcher>()!.speed);
+        Assert.Equal(new Vector3(-3, 1, 0), left.Transform.Position);
+        Assert.True(leftLauncher.awokeWithFields);
+        Assert.Equal([("LeftCannon", """[["name", "Cannon"], ["type", 1], ["position", 150, 100]]""")], seen);
+    }
+
+    public static TheoryData<string, string> BadInstances => new()
+    {
+        { """{ "name": "L", "children": [ { "template": "Prefabs/Cannon", "overrides": { "Launcher.sped": 1 } } ] }""", "Launcher has no field 'sped'" },
+        { """{ "name": "L", "children": [ { "template": "Prefabs/Ball", "overrides": { "Launcher.speed": 1 } } ] }""", "Prefabs/Ball.json has no Launcher on its root" },
+        { """{ "name": "L", "children": [ { "template": "Prefabs/Nowhere" } ] }""", "'Prefabs/Nowhere' cannot be used" },
+        { """{ "name": "L", "children": [ { "template": "Prefabs/Cannon", "overrides": { "Launcher.target": { "ref": "ghost" } } } ] }""", "dangling reference" },
+        { """{ "name": "L", "children": [ { "template": "Prefabs/Cannon", "records": [["position", 1, 2], 7] } ] }""", "field 'records[1]'" },
+        { """{ "name": "L", "children": [ { "template": "Prefabs/Loop" } ] }""", "instance of itself" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadInstances))]
+    public void Bad_instances_fail_naming_the_entity_and_the_override(string json, string message)
+    {
+        Write("Ball", """{ "name": "Ball" }""");
+        Write("Cannon", Cannon);
+        Write("Loop", """{ "name": "Loop", "children": [ { "template": "Prefabs/Loop" } ] }""");
+        Write("BadScene", json);
+        using World world = NewWorld();
+        var error = Assert.Throws<TemplateException>(() => world.Assets.LoadTemplate("Prefabs/BadScene"));
+        Assert.Contains(message, error.Message);
+        Assert.Contains("Prefabs/BadScene.json", error.Message);
+    }
 }
