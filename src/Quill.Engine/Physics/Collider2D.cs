@@ -48,7 +48,14 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The world axis-aligned box around <see cref="Shape"/>.</summary>
-    public Aabb Bounds => Shape.Bounds;
+    public Aabb Bounds
+    {
+        get
+        {
+            Sync();
+            return _shape.Bounds;
+        }
+    }
 
     /// <summary>The nearest enabled rigid body on this entity or one of its ancestors; null when there is none.</summary>
     public Rigidbody2D? AttachedRigidbody

@@ -75,14 +75,15 @@ internal sealed class ContactTracker
                 for (int h = 0; h < _handles.Count; h++)
                 {
                     Collider2D other = grid.GetItem(_handles[h]);
-                    if (other == own)
+                    bool trigger = own.IsTrigger || other.IsTrigger;
+                    // Solid pairs not between two dynamic bodies are the solver's, or report nothing.
+                    if (other == own || (!trigger && !dynamic))
                         continue;
                     Rigidbody2D? otherBody = other.AttachedRigidbody;
                     // Each pair of two bodies is looked at once, from its collider with the smaller id.
                     if (otherBody == body || (otherBody is not null && other.Id < own.Id))
                         continue;
-                    bool trigger = own.IsTrigger || other.IsTrigger;
-                    if (!trigger && !(dynamic && otherBody is { BodyType: RigidbodyType2D.Dynamic }))
+                    if (!trigger && otherBody is not { BodyType: RigidbodyType2D.Dynamic })
                         continue;
                     if (!matrix.Collides(own.CachedLayer, other.CachedLayer))
                         continue;

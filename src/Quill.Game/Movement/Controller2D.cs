@@ -24,6 +24,9 @@ public class Controller2D : RaycastController
     /// <summary>The input passed with the last move (zero for the two-argument move).</summary>
     public Vector2 playerInput;
 
+    /// <summary>The hits counted in the current move, in counting order; cleared and reused by every move.</summary>
+    public readonly List<RaycastHit2D> raycastHitsInCurrentFrame = new(2);
+
     /// <summary>When true the body moves freely: no rays, no hits, no events.</summary>
     public bool handleNoCollisions;
 
@@ -32,9 +35,6 @@ public class Controller2D : RaycastController
 
     // All hits of one vertical ray; grown (rarely) when a ray crosses more colliders than it holds.
     private RaycastHit2D[] _verticalHits = new RaycastHit2D[8];
-
-    /// <summary>The hits counted in the current move, in counting order; cleared and reused by every move.</summary>
-    public List<RaycastHit2D> raycastHitsInCurrentFrame { get; } = new(2);
 
     /// <summary>Raised once for each counted hit, after the move.</summary>
     public event Action<RaycastHit2D>? onControllerCollidedEvent;
