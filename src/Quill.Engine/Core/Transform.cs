@@ -211,6 +211,7 @@ public sealed class Transform
         Version++;
         if (_dirty) return;
         _dirty = true;
+        Entity.World.Physics.NoteMoved(this);
         foreach (Transform child in _children) child.MarkDirty();
     }
 

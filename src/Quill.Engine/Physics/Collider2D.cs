@@ -1,8 +1,150 @@
+using System.Numerics;
+
 namespace Quill.Engine;
 
-/// <summary>Base of the shapes the physics world knows: solid, or a trigger area that only reports overlaps.</summary>
+/// <summary>
+/// Base of the shapes the physics world knows: solid, or a trigger area that only reports overlaps. The world
+/// shape follows the entity's position, z rotation and scale. An enabled collider on an active entity is filed in
+/// the physics world's broadphase, and refiled when its entity moves, its size changes or its layer changes.
+/// </summary>
 public abstract class Collider2D : Component
 {
+    private Vector2 _offset;
+    private WorldShape _shape;
+    private int _shapeVersion;
+    private bool _shapeStale = true;
+    private Rigidbody2D? _body;
+    private int _bodyGeneration = -1;
+    private int _bodyVersion;
+
+    private protected Collider2D()
+    {
+    }
+
     /// <summary>A trigger reports entries and exits but never blocks.</summary>
     public bool IsTrigger { get; set; }
+
+    /// <summary>Where the shape sits relative to the entity, in the entity's own (scaled, turned) frame.</summary>
+    public Vector2 Offset
+    {
+        get => _offset;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+                throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: an offset must be finite");
+            _offset = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The shape in world coordinates, as the entity stands now.</summary>
+    public WorldShape Shape
+    {
+        get
+        {
+            Sync();
+            return _shape;
+        }
+    }
+
+    /// <summary>The world axis-aligned box around <see cref="Shape"/>.</summary>
+    public Aabb Bounds
+    {
+        get
+        {
+            Sync();
+            return _shape.Bounds;
+        }
+    }
+
+    /// <summary>The nearest enabled rigid body on this entity or one of its ancestors; null when there is none.</summary>
+    public Rigidbody2D? AttachedRigidbody
+    {
+        get
+        {
+            PhysicsWorld physics = World.Physics;
+            int version = Transform.Version;
+            if (_bodyGeneration != physics.BodyGeneration || _bodyVersion != version)
+            {
+                _body = FindBody();
+                _bodyGeneration = physics.BodyGeneration;
+                _bodyVersion = version;
+            }
+            return _body;
+        }
+    }
+
+    /// <summary>Whether the world point lies inside the shape or on its outline.</summary>
+    public bool OverlapPoint(Vector2 point) => Shape.Contains(point);
+
+    /// <summary>Filed in the physics world's broadphase (enabled on an active entity).</summary>
+    internal bool IsRegistered => GridHandle >= 0;
+
+    internal int GridHandle { get; set; } = -1;
+
+    /// <summary>Unique within the world, handed out at the first registration; names the pairs of the contact tracker.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>The entity's layer as last filed, so queries test masks without reaching into the entity.</summary>
+    internal int CachedLayer { get; set; }
+
+    /// <summary>The shape as last synchronised with the broadphase; queries read it without checking the transform.</summary>
+    internal ref readonly WorldShape FiledShape => ref _shape;
+
+    /// <summary>Builds the world shape for the entity's current placement.</summary>
+    private protected abstract WorldShape BuildShape(in ShapePlacement placement);
+
+    /// <summary>Brings the shape, and its place in the broadphase when filed, up to date with the entity.</summary>
+    internal void Sync()
+    {
+        Transform transform = Transform;
+        int version = transform.Version;
+        if (!_shapeStale && version == _shapeVersion)
+            return;
+        _shape = BuildShape(PlacementOf(transform));
+        _shapeVersion = version;
+        _shapeStale = false;
+        if (IsRegistered)
+            World.Physics.UpdateProxy(this);
+    }
+
+    /// <summary>Call from a setter that changes the shape's settings.</summary>
+    private protected void ShapeChanged()
+    {
+        _shapeStale = true;
+        if (IsRegistered)
+            Sync();
+    }
+
+    protected internal override void OnEnable() => World.Physics.Register(this);
+
+    protected internal override void OnDisable() => World.Physics.Unregister(this);
+
+    protected internal override void OnLayerChanged()
+    {
+        if (IsRegistered)
+            World.Physics.LayerChanged(this);
+    }
+
+    private Rigidbody2D? FindBody()
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            IReadOnlyList<Component> components = t.Entity.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is Rigidbody2D { IsSimulated: true } body)
+                    return body;
+            }
+        }
+        return null;
+    }
+
+    private static ShapePlacement PlacementOf(Transform transform)
+    {
+        Vector3 position = transform.Position;
+        Vector3 scale = transform.LossyScale;
+        float radians = transform.EulerZ * (MathF.PI / 180f);
+        return new ShapePlacement(new Vector2(position.X, position.Y), radians, new Vector2(scale.X, scale.Y));
+    }
 }

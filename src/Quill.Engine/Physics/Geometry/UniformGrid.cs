@@ -170,21 +170,22 @@ public sealed class UniformGrid<T>
         // Clip the ray to where filed proxies are, so a ray without end still walks a bounded path.
         if (!FiledBounds().Expand(CellSize).Raycast(ray.Origin, ray.Direction, reach, out float start, out float end))
             return;
-        float span = end - start;
-        double cellsToWalk = (Math.Abs(ray.Direction.X) + Math.Abs(ray.Direction.Y)) * span * _inverseCellSize + 2.0;
-        if (cellsToWalk > _filedCount)
-        {
-            for (int handle = 0; handle < _slotsUsed; handle++)
-            {
-                if (_proxies[handle].InUse)
-                    reach = Offer(handle, ray, reach, stamp, ref visitor);
-            }
-            return;
-        }
-
+        // Walk the cells, but no more of them than there are proxies: past that, looking at every proxy is cheaper.
+        // The walk is not skipped up front for a long ray, because a visitor that found its nearest hit stops it
+        // early; one far-away proxy (a body that fell out of the level) must not turn every endless ray into a scan.
+        long cellsLeft = (long)_filedCount + 2;
         var walk = new CellWalk(ray.Origin, ray.Direction, start, end, CellSize, _inverseCellSize);
         while (walk.Next(reach, out int x, out int y))
         {
+            if (--cellsLeft < 0)
+            {
+                for (int handle = 0; handle < _slotsUsed; handle++)
+                {
+                    if (_proxies[handle].InUse)
+                        reach = Offer(handle, ray, reach, stamp, ref visitor);
+                }
+                return;
+            }
             foreach (int handle in _cells.HandlesIn(x, y))
                 reach = Offer(handle, ray, reach, stamp, ref visitor);
         }

@@ -1,0 +1,26 @@
+namespace Quill.Engine;
+
+/// <summary>Walks the broadphase for every collider on a mask that the ray hits, appending the hits in walk order.</summary>
+internal readonly struct AllHitsVisitor : IGridRayVisitor
+{
+    private readonly UniformGrid<Collider2D> _grid;
+    private readonly Ray2D _ray;
+    private readonly int _layerMask;
+    private readonly List<RaycastHit2D> _hits;
+
+    public AllHitsVisitor(UniformGrid<Collider2D> grid, in Ray2D ray, int layerMask, List<RaycastHit2D> hits)
+    {
+        _grid = grid;
+        _ray = ray;
+        _layerMask = layerMask;
+        _hits = hits;
+    }
+
+    public float Visit(int handle, float boundsEntry, float reach)
+    {
+        Collider2D collider = _grid.GetItem(handle);
+        if ((_layerMask & (1 << collider.CachedLayer)) != 0 && collider.FiledShape.Raycast(_ray, out RayHit hit))
+            _hits.Add(new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance));
+        return reach;
+    }
+}

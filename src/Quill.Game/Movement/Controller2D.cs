@@ -1,0 +1,230 @@
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// The raycast mover: once per frame its owner hands <see cref="Move(Vector3, bool)"/> the frame's displacement.
+/// Rays cast from the box's edges on <see cref="RaycastController.collisionMask"/> shorten the displacement so the
+/// box stops at what it hits; downward slopes are followed; the entity moves; <see cref="collisions"/> records
+/// which sides touched; and every counted hit is reported to <see cref="onControllerCollidedEvent"/> after the move.
+/// Before a hit may stop the body the entity's <see cref="ICollisionDirector"/> is asked about it, once per ray and
+/// hit, and may refuse it (the body passes through) or act on it.
+/// </summary>
+public class Controller2D : RaycastController
+{
+    private const float DegreesPerRadian = 180f / MathF.PI;
+
+    /// <summary>The steepest slope, in degrees, the body follows downward.</summary>
+    public float maxDescendAngle = 80f;
+
+    /// <summary>What the last move touched; read by the owner after <see cref="Move(Vector3, bool)"/>.</summary>
+    public CollisionInfo collisions = new() { faceDir = 1 };
+
+    /// <summary>The input passed with the last move (zero for the two-argument move).</summary>
+    public Vector2 playerInput;
+
+    /// <summary>The hits counted in the current move, in counting order; cleared and reused by every move.</summary>
+    public readonly List<RaycastHit2D> raycastHitsInCurrentFrame = new(2);
+
+    /// <summary>When true the body moves freely: no rays, no hits, no events.</summary>
+    public bool handleNoCollisions;
+
+    /// <summary>The first component on the entity offering <see cref="ICollisionDirector"/>, looked up when first enabled.</summary>
+    public ICollisionDirector? director;
+
+    // All hits of one vertical ray; grown (rarely) when a ray crosses more colliders than it holds.
+    private RaycastHit2D[] _verticalHits = new RaycastHit2D[8];
+
+    /// <summary>Raised once for each counted hit, after the move.</summary>
+    public event Action<RaycastHit2D>? onControllerCollidedEvent;
+
+    /// <summary>When first enabled: the ray spacing, facing right, and the entity's collision director.</summary>
+    protected override void Start()
+    {
+        base.Start();
+        collisions.faceDir = 1;
+        director = GetComponent<ICollisionDirector>();
+    }
+
+    /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>
+    public void Move(Vector3 velocity, bool standingOnPlatform = false) => Move(velocity, Vector2.Zero, standingOnPlatform);
+
+    /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement), recording <paramref name="input"/>.</summary>
+    public void Move(Vector3 velocity, Vector2 input, bool standingOnPlatform = false)
+    {
+        UpdateRaycastOrigins();
+        collisions.Reset();
+        collisions.velocityOld = velocity;
+        playerInput = input;
+        raycastHitsInCurrentFrame.Clear();
+
+        if (handleNoCollisions)
+        {
+            Translate(velocity);
+            return;
+        }
+
+        if (velocity.X != 0f)
+            collisions.faceDir = velocity.X > 0f ? 1 : -1;
+        if (velocity.Y < 0f)
+            DescendSlope(ref velocity);
+        HorizontalCollisions(ref velocity);
+        if (velocity.Y != 0f)
+            VerticalCollisions(ref velocity);
+
+        Translate(velocity);
+
+        if (standingOnPlatform)
+            collisions.below = true;
+
+        for (int i = 0; i < raycastHitsInCurrentFrame.Count && onControllerCollidedEvent is not null; i++)
+            onControllerCollidedEvent?.Invoke(raycastHitsInCurrentFrame[i]);
+    }
+
+    private void HorizontalCollisions(ref Vector3 velocity)
+    {
+        float directionX = collisions.faceDir;
+        float rayLength = MathF.Abs(velocity.X) + skinWidth;
+        if (MathF.Abs(velocity.X) < skinWidth)
+            rayLength = 2f * skinWidth;
+
+        Vector2 baseOrigin = directionX == -1f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight;
+        var direction = new Vector2(directionX, 0f);
+        for (int i = 0; i < horizontalRayCount; i++)
+        {
+            Vector2 rayOrigin = baseOrigin + new Vector2(0f, horizontalRaySpacing * i);
+            RaycastHit2D hit = World.Physics.Raycast(rayOrigin, direction, rayLength, collisionMask);
+            if (!hit)
+                continue;
+            if (director is not null && !director.CollisionPreStep(hit))
+                continue;
+            // The ray started inside what it hit: nothing to stop against.
+            if (hit.Distance == 0f)
+                continue;
+
+            raycastHitsInCurrentFrame.Add(hit);
+            velocity.X = (hit.Distance - skinWidth) * directionX;
+            rayLength = hit.Distance;
+            collisions.left = directionX == -1f;
+            collisions.right = directionX == 1f;
+        }
+    }
+
+    private void VerticalCollisions(ref Vector3 velocity)
+    {
+        float directionY = velocity.Y >= 0f ? 1f : -1f;
+        float rayLength = MathF.Abs(velocity.Y) + skinWidth;
+
+        Vector2 baseOrigin = directionY == -1f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft;
+        var direction = new Vector2(0f, directionY);
+        for (int i = 0; i < verticalRayCount; i++)
+        {
+            // Cast where the body will be after the horizontal pass.
+            Vector2 rayOrigin = baseOrigin + new Vector2(verticalRaySpacing * i + velocity.X, 0f);
+            int count = CastAll(rayOrigin, direction, rayLength);
+
+            bool kept = false;
+            RaycastHit2D nearest = default;
+            for (int h = 0; h < count; h++)
+            {
+                RaycastHit2D hit = _verticalHits[h];
+                if (director is not null && !director.CollisionPreStep(hit))
+                    continue;
+                if (!kept || hit.Distance < nearest.Distance)
+                {
+                    nearest = hit;
+                    kept = true;
+                }
+            }
+            if (!kept)
+                continue;
+
+            raycastHitsInCurrentFrame.Add(nearest);
+            velocity.Y = (nearest.Distance - skinWidth) * directionY;
+            rayLength = nearest.Distance;
+            collisions.below = directionY == -1f;
+            collisions.above = directionY == 1f;
+        }
+    }
+
+    private void DescendSlope(ref Vector3 velocity)
+    {
+        float directionX = velocity.X >= 0f ? 1f : -1f;
+        Vector2 rayOrigin = directionX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
+        RaycastHit2D hit = World.Physics.Raycast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, collisionMask);
+        if (!hit)
+            return;
+
+        float slopeAngle = AngleFromUp(hit.Normal);
+        if (slopeAngle == 0f || slopeAngle > maxDescendAngle)
+            return;
+        float normalSide = hit.Normal.X >= 0f ? 1f : -1f;
+        if (normalSide != directionX)
+            return;
+        float radians = slopeAngle / DegreesPerRadian;
+        float moveDistance = MathF.Abs(velocity.X);
+        if (hit.Distance - skinWidth > MathF.Tan(radians) * moveDistance)
+            return;
+
+        float descendVelocityY = MathF.Sin(radians) * moveDistance;
+        velocity.X = MathF.Cos(radians) * moveDistance * directionX;
+        velocity.Y -= descendVelocityY;
+        collisions.slopeAngle = slopeAngle;
+        collisions.descendingSlope = true;
+        collisions.below = true;
+    }
+
+    private int CastAll(Vector2 origin, Vector2 direction, float length)
+    {
+        while (true)
+        {
+            int count = World.Physics.RaycastNonAlloc(origin, direction, _verticalHits, length, collisionMask);
+            if (count < _verticalHits.Length)
+                return count;
+            _verticalHits = new RaycastHit2D[_verticalHits.Length * 2];
+        }
+    }
+
+    /// <summary>Moves the entity along its own axes (the world's for an unturned entity).</summary>
+    private void Translate(Vector3 velocity) =>
+        Transform.Position += Vector3.Transform(velocity, Transform.Rotation);
+
+    /// <summary>The angle in degrees between <paramref name="normal"/> and straight up; 0 for a zero normal.</summary>
+    private static float AngleFromUp(Vector2 normal)
+    {
+        float length = normal.Length();
+        if (!(length > 0f))
+            return 0f;
+        return MathF.Acos(Math.Clamp(normal.Y / length, -1f, 1f)) * DegreesPerRadian;
+    }
+
+    /// <summary>What one move touched.</summary>
+    public struct CollisionInfo
+    {
+        public bool above, below;
+        public bool left, right;
+        public bool descendingSlope;
+
+        /// <summary>The angle in degrees of the slope followed in the last move, 0 when none.</summary>
+        public float slopeAngle;
+
+        public float slopeAngleOld;
+
+        /// <summary>The displacement requested in the last move, before correction.</summary>
+        public Vector3 velocityOld;
+
+        /// <summary>+1 or −1: the direction of the last non-zero horizontal displacement.</summary>
+        public int faceDir;
+
+        /// <summary>Clears the flags for a new move; keeps the facing and the last displacement.</summary>
+        public void Reset()
+        {
+            above = below = false;
+            left = right = false;
+            descendingSlope = false;
+            slopeAngleOld = slopeAngle;
+            slopeAngle = 0f;
+        }
+    }
+}

@@ -1,0 +1,9 @@
+namespace Quill;
+
+/// <summary>Something a super player or a super enemy can break.</summary>
+public interface IBreakable
+{
+    bool CanBreakBySuper();
+
+    void Break();
+}
