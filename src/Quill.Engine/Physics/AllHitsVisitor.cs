@@ -1,7 +1,7 @@
 namespace Quill.Engine;
 
 /// <summary>Walks the broadphase for every collider on a mask that the ray hits, appending the hits in walk order.</summary>
-internal readonly struct AllHitsVisitor : IGridRayVisitor
+internal readonly struct AllHitsVisitor : IGridRayVisitor<Collider2D>
 {
     private readonly UniformGrid<Collider2D> _grid;
     private readonly Ray2D _ray;
@@ -16,9 +16,8 @@ internal readonly struct AllHitsVisitor : IGridRayVisitor
         _hits = hits;
     }
 
-    public float Visit(int handle, float boundsEntry, float reach)
+    public float Visit(int handle, Collider2D collider, float boundsEntry, float reach)
     {
-        Collider2D collider = _grid.GetItem(handle);
         if ((_layerMask & (1 << collider.CachedLayer)) != 0 && collider.FiledShape.Raycast(_ray, out RayHit hit))
             _hits.Add(new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance));
         return reach;

@@ -1,7 +1,7 @@
 namespace Quill.Engine;
 
 /// <summary>Walks the broadphase for the nearest collider on a mask that the ray hits; equal distances go to the older collider.</summary>
-internal struct NearestHitVisitor : IGridRayVisitor
+internal struct NearestHitVisitor : IGridRayVisitor<Collider2D>
 {
     private readonly UniformGrid<Collider2D> _grid;
     private readonly Ray2D _ray;
@@ -17,9 +17,8 @@ internal struct NearestHitVisitor : IGridRayVisitor
 
     public RaycastHit2D Best { get; private set; }
 
-    public float Visit(int handle, float boundsEntry, float reach)
+    public float Visit(int handle, Collider2D collider, float boundsEntry, float reach)
     {
-        Collider2D collider = _grid.GetItem(handle);
         if ((_layerMask & (1 << collider.CachedLayer)) == 0)
             return reach;
         if (!collider.FiledShape.Raycast(new Ray2D(_ray.Origin, _ray.Direction, reach), out RayHit hit))

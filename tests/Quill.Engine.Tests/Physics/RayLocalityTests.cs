@@ -24,7 +24,7 @@ public class RayLocalityTests
         Assert.Equal(1, nearest.Visits);
     }
 
-    private struct CountingNearest : IGridRayVisitor
+    private struct CountingNearest : IGridRayVisitor<int>
     {
         public CountingNearest() => Reach = float.PositiveInfinity;
 
@@ -32,7 +32,7 @@ public class RayLocalityTests
 
         public float Reach { get; private set; }
 
-        public float Visit(int handle, float boundsEntry, float reach)
+        public float Visit(int handle, int item, float boundsEntry, float reach)
         {
             Visits++;
             Reach = MathF.Min(boundsEntry, reach);
