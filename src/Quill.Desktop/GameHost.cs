@@ -28,6 +28,7 @@ public sealed class GameHost : Game
     private int _frameRate;
     private bool _screenshotTaken;
     private bool _firstMenuFrameLogged;
+    private readonly string? _level;
 
     /// <param name="configure">extra set-up of the world after the game's own (tests add fixture scenes)</param>
     public GameHost(LaunchOptions options, Action<World>? configure = null)
@@ -58,6 +59,7 @@ public sealed class GameHost : Game
         _world.Audio.HostListens = true;
         GameSetup.Configure(_world, DesktopServices.Create(_settings, dataDirectory));
         configure?.Invoke(_world);
+        if (options.LevelFile is { } levelFile && File.Exists(levelFile)) _level = GameSetup.AddLevelFile(_world, levelFile);
         ApplyFrameRate();
     }
 
@@ -88,8 +90,8 @@ public sealed class GameHost : Game
         _world.Step();
         if (_world.Clock.FrameCount == 1)
         {
-            string next = _options.Scene is { } scene && _world.Scenes.IsRegistered(scene) ? scene : GameSetup.FirstSceneAfterStart;
-            _world.Scenes.LoadScene(next);
+            string? scene = _options.Scene is { } s && _world.Scenes.IsRegistered(s) ? s : null;
+            GameSetup.LeaveStartScene(_world, scene, _level);
         }
         _audio?.Update(_world.Audio);
         ApplyFrameRate();

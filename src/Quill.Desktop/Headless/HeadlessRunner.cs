@@ -22,6 +22,19 @@ public static class HeadlessRunner
             throw new UsageException($"unknown scene '{scene}'; scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
         }
 
+        string? level = null;
+        if (options.LevelFile is { } levelFile)
+        {
+            try
+            {
+                level = GameSetup.AddLevelFile(world, levelFile);
+            }
+            catch (FileNotFoundException e)
+            {
+                throw new UsageException(e.Message);
+            }
+        }
+
         int limit = options.Frames ?? (options.UntilLevelEnd ? UntilLevelEndCap : Math.Max(DefaultFrames, (script?.LastFrame ?? 0) + DefaultFrames));
         world.Scenes.LoadScene(GameSetup.StartScene);
         long frames = 0;
@@ -30,7 +43,7 @@ public static class HeadlessRunner
             script?.Apply((int)frames, world.Input);
             world.Step();
             frames++;
-            if (frames == 1) world.Scenes.LoadScene(options.Scene ?? GameSetup.FirstSceneAfterStart);
+            if (frames == 1) GameSetup.LeaveStartScene(world, options.Scene, level);
         }
 
         if (options.ReportFile is { } report) RunReport.Write(report, world, frames);

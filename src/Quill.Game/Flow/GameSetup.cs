@@ -23,6 +23,7 @@ public static class GameSetup
         world.Assets.Types.AddAssembly(typeof(GameSetup).Assembly);
         world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        LevelBuilder.RegisterAll(world);
         world.Scenes.FallbackScene = MainMenuScene.Name;
     }
 
@@ -31,5 +32,28 @@ public static class GameSetup
     {
         scene.CreateEntity(nameof(GameState)).AddComponent<GameState>();
         scene.CreateEntity(nameof(RemoteConfig)).AddComponent<RemoteConfig>();
+    }
+
+    /// <summary>
+    /// Makes a level file playable as the current level (a player's own level, or one being worked on): registers it
+    /// as the scene of its name and returns that name.
+    /// </summary>
+    public static string AddLevelFile(World world, string path)
+    {
+        if (!File.Exists(path)) throw new FileNotFoundException($"no level file {path}", path);
+        return LevelBuilder.Register(world, Path.GetFullPath(path));
+    }
+
+    /// <summary>Where a run goes after the start scene: the given level (as the current level), the given scene, or the menu.</summary>
+    public static void LeaveStartScene(World world, string? scene, string? level)
+    {
+        string next = level ?? scene ?? FirstSceneAfterStart;
+        if (level is not null && GameState.instance is { } state)
+        {
+            int index = GameState.LevelScenes.ToList().IndexOf(level);
+            if (index >= 0) state.currentLevel = index;
+            state.restartFromCheckpoint = false;
+        }
+        world.Scenes.LoadScene(next);
     }
 }

@@ -14,6 +14,9 @@ public sealed partial class GameState : Component
     public const int TargetFrameRate = 60;
 
     /// <summary>Scene names by level index; every other index leads back to the main menu.</summary>
+    /// <summary>The level table: the scene of each level index.</summary>
+    public static IReadOnlyList<string> LevelScenes => levelScenes;
+
     private static readonly string[] levelScenes =
     [
         "Level_1_1", "Level_1_2", "Level_2_1", "Level_2_2", "Level_3_1",

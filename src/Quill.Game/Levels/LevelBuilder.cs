@@ -1,0 +1,116 @@
+using System.Text.Json;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// Builds a level scene from its file: instantiates the templates, hands each level object its entity records
+/// through <see cref="IDeserializable.Deserialize"/>, sets the fields that point at other entities of the level, and
+/// starts the level's music. A level that cannot be built throws, naming the level, the entity and the field.
+/// </summary>
+public static class LevelBuilder
+{
+    public const string LevelsFolder = "Levels";
+
+    /// <summary>Registers every level file of the content folder as the scene of its name.</summary>
+    public static void RegisterAll(World world)
+    {
+        string folder = Path.Combine(world.Assets.ContentRoot, LevelsFolder);
+        if (!Directory.Exists(folder)) return;
+        foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)) Register(world, path);
+    }
+
+    /// <summary>Registers one level file as a scene; the file is read anew each time the scene loads.</summary>
+    public static string Register(World world, string path)
+    {
+        string name = Path.GetFileNameWithoutExtension(path);
+        try
+        {
+            name = LevelFile.Load(path).Name;
+        }
+        catch (Exception e) when (e is LevelException or IOException or UnauthorizedAccessException)
+        {
+            // The scene stays registered under its file name, so loading it reports the problem.
+        }
+        world.Scenes.Register(name, scene => Build(scene, LevelFile.Load(path)));
+        return name;
+    }
+
+    public static Entity Build(Scene scene, LevelFile level)
+    {
+        World world = scene.World;
+        Template template;
+        try
+        {
+            template = Template.Parse(level.Tree.ToJsonString(), $"{LevelsFolder}/{level.Source}", world.Assets);
+        }
+        catch (TemplateException e)
+        {
+            throw new LevelException(e.Message, e);
+        }
+
+        Entity root;
+        try
+        {
+            root = template.Instantiate(world, null, null, null, (entity, records) => Deserialize(level, entity, records));
+        }
+        catch (TemplateException e)
+        {
+            throw new LevelException(e.Message, e);
+        }
+
+        if (!HasComponentNamed(root, "Player"))
+        {
+            world.DestroyImmediate(root);
+            throw new LevelException($"{LevelsFolder}/{level.Source}: the level has no player (an entity whose template carries a Player)");
+        }
+        if (level.Music is { } music) AddMusic(world, root, level, music);
+        return root;
+    }
+
+    private static void Deserialize(LevelFile level, Entity entity, JsonElement records)
+    {
+        EntityRecords data = EntityRecords.FromJson(entity.Name, records);
+        var targets = new List<IDeserializable>();
+        entity.GetComponents(targets);
+        foreach (IDeserializable target in targets)
+        {
+            try
+            {
+                target.Deserialize(data);
+            }
+            catch (EntityRecordException e)
+            {
+                throw new TemplateException($"{LevelsFolder}/{level.Source}", entity.Name, "records", e.Message, e);
+            }
+        }
+    }
+
+    private static void AddMusic(World world, Entity root, LevelFile level, string music)
+    {
+        AudioClip clip = world.Assets.Library.FindClip(music)
+            ?? throw new LevelException($"{LevelsFolder}/{level.Source}: field 'music': no tune named '{music}'");
+        Entity entity = world.CreateEntity("Music");
+        entity.Transform.SetParent(root.Transform);
+        AudioSource source = entity.AddComponent<AudioSource>();
+        (source.Clip, source.Loop, source.Category) = (clip, true, AudioCategory.Music);
+        entity.AddComponent<BGMController>();
+        source.Play();
+    }
+
+    private static bool HasComponentNamed(Entity entity, string name)
+    {
+        foreach (Component c in EnumerateComponents(entity))
+        {
+            if (c.GetType().Name == name) return true;
+        }
+        return false;
+    }
+
+    private static IEnumerable<Component> EnumerateComponents(Entity entity)
+    {
+        var all = new List<Component>();
+        entity.GetComponentsInChildren(all, includeInactive: true);
+        return all;
+    }
+}
