@@ -80,16 +80,3 @@ public sealed class MoverScene : IDisposable
 
     public void Dispose() => World.Dispose();
 }
-
-public sealed class RecordingDirector : Component, ICollisionDirector
-{
-    public HashSet<string> Refused { get; } = new();
-
-    public List<RaycastHit2D> Asked { get; } = new();
-
-    public bool CollisionPreStep(RaycastHit2D hit)
-    {
-        Asked.Add(hit);
-        return !Refused.Contains(hit.Entity!.Name);
-    }
-}
