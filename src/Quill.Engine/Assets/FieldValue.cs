@@ -18,7 +18,15 @@ internal sealed class FieldValue(MemberInfo member, ValueSource source)
                 field.SetValue(target, value);
                 break;
             case PropertyInfo property:
-                property.SetValue(target, value);
+                try
+                {
+                    property.SetValue(target, value);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is { } refused)
+                {
+                    // The setter's own message names what is wrong with the value.
+                    System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(refused);
+                }
                 break;
         }
     }

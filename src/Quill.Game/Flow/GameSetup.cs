@@ -21,6 +21,7 @@ public static class GameSetup
         GameServices.Current = services;
         foreach (string problem in services.Settings.Problems()) Log.Warning(problem);
         world.Assets.Types.AddAssembly(typeof(GameSetup).Assembly);
+        GameLayers.Define(world.Layers);
         world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         LevelBuilder.RegisterAll(world);
