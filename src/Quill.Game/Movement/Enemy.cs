@@ -9,7 +9,7 @@ namespace Quill;
 /// </summary>
 public class Enemy : Component
 {
-    public virtual void CollisionWithPlayer(Component player, RaycastHit2D hit)
+    public virtual void CollisionWithPlayer(Player player, RaycastHit2D hit)
     {
     }
 }

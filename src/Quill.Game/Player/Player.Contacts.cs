@@ -1,0 +1,109 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// The player's side of every contact: whether a ray hit stops it (by the tag of the collider hit), what it does
+/// with the hits counted in a move, and which trigger areas kill it. A tag implies its component; that is a
+/// level-data invariant the player does not check. Rows for objects that act on the player are added with them.
+/// </summary>
+public sealed partial class Player
+{
+    /// <summary>The bounce of a bouncy ground tile, a knocked-down dancer and the like.</summary>
+    public const float BounceVelocity = 7f;
+
+    public const string FakeFinishLog = "FakeFinishGame";
+
+    /// <summary>
+    /// Asked by the mover for every ray hit, possibly several times a frame for one collider. True: the hit may stop
+    /// the player. False: the player passes through it (the super form passes through everything, breaking it).
+    /// </summary>
+    public bool CollisionPreStep(RaycastHit2D hit)
+    {
+        Entity entity = hit.Entity!;
+        if (InSuperForm)
+        {
+            entity.GetComponent<IBreakable>()?.Break();
+            return false;
+        }
+
+        float normalY = hit.Normal.Y;
+        switch (entity.Tag)
+        {
+            case GameTags.Bow:
+                Destroy(entity);
+                Log.Info(FakeFinishLog);
+                return false;
+            case GameTags.FireFlower:
+                Destroy(entity);
+                Die();
+                return false;
+            case GameTags.Platform:
+            case GameTags.OneWayGround:
+                // Jumping up through it; solid from above and from the sides.
+                return normalY >= 0f;
+            case GameTags.Bridge when hit.Collider!.IsTrigger:
+                return false;
+            case GameTags.RocketGoomba:
+                entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
+                return false;
+            case GameTags.Rocket:
+                return false;
+            case GameTags.BouncyGround:
+                SFXPlayer.Play(bounceSoundClip, 0.5f);
+                velocity.Y = BounceVelocity;
+                return false;
+            case GameTags.BigCatBlock:
+            case GameTags.Lava:
+            case GameTags.FireBall:
+                Die();
+                return false;
+            case GameTags.MainCamera:
+                // After the flag pole the player walks out through the camera's edge.
+                return !hitFlagPoleBlock;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>Called once for each hit counted in a move, after the move.</summary>
+    public void OnControllerColission(RaycastHit2D hit)
+    {
+        Entity entity = hit.Entity!;
+        switch (entity.Tag)
+        {
+            case GameTags.Enemy:
+                entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
+                break;
+            case GameTags.Spikes:
+                Die();
+                break;
+        }
+    }
+
+    /// <summary>Entering a trigger area: the hazards that kill on touch.</summary>
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        switch (other.Tag)
+        {
+            case GameTags.Rocket:
+                if (other.Name == GameTags.RocketEndLevelName && GameState.instance is { } state) state.showFreeHint = true;
+                Die();
+                break;
+            case GameTags.BigGoomba:
+            case GameTags.Piano:
+            case GameTags.Laser:
+                Die();
+                break;
+            case GameTags.Wreckingball:
+                if (MathF.Abs(other.AttachedRigidbody?.Velocity.X ?? 0f) > WreckingBallKillSpeed) Die();
+                break;
+            case GameTags.Spikes:
+                Die();
+                break;
+        }
+    }
+
+    /// <summary>A wrecking ball kills only while it swings faster than this, sideways.</summary>
+    public const float WreckingBallKillSpeed = 10f;
+}

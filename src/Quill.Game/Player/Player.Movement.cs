@@ -1,0 +1,230 @@
+using System.Collections;
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>Input, running, jumping and the scripted motions of the normal update.</summary>
+public sealed partial class Player
+{
+    /// <summary>Smoothing time of the horizontal speed, in seconds.</summary>
+    private const float HorizontalSmoothTime = 0.1f;
+
+    /// <summary>Closer than this to its target, the horizontal speed snaps to it.</summary>
+    private const float SnapDistance = 0.1f;
+
+    /// <summary>Below this height the player has fallen out of the level.</summary>
+    public const float FallOutHeight = -1f;
+
+    /// <summary>Above this height a launch to the clouds arrives there.</summary>
+    public const float CloudHeight = 20f;
+
+    private const float CloudLaunchSpeed = 10f;
+    private const float FlagPoleWalkSpeed = 2f;
+
+    /// <summary>Whether the input asks for a direction this frame: the keyboard or the HUD's arrows.</summary>
+    public bool InputState(InputDirection dir)
+    {
+        IPlayerInputSource? hud = HudLink.Input;
+        return dir switch
+        {
+            InputDirection.UP => Keyboard.GetKeyDown(Key.Up) || (hud?.InputUp ?? false),
+            InputDirection.DOWN => Keyboard.GetKeyDown(Key.Down) || (hud?.InputDown ?? false),
+            InputDirection.LEFT => Keyboard.HorizontalRaw < 0f || (hud?.InputLeft ?? false),
+            InputDirection.RIGHT => Keyboard.HorizontalRaw > 0f || (hud?.InputRight ?? false),
+            _ => false,
+        };
+    }
+
+    /// <summary>The jump button is held (the HUD's or the up-arrow key).</summary>
+    public bool RawInputUp() => (HudLink.Input?.RawInputUp ?? false) || Keyboard.GetKey(Key.Up);
+
+    /// <summary>Used by enemies and blocks that bounce the player.</summary>
+    public void SetVerticalVelocity(float VY) => velocity.Y = VY;
+
+    /// <summary>Used by end-of-level scripts; stopping with <paramref name="updateAnim"/> shows the idle pose.</summary>
+    public void SetHorizontalVelocity(float VX, bool updateAnim)
+    {
+        velocity.X = VX;
+        if (VX == 0f && updateAnim) AnimatorPlay(IDLE);
+    }
+
+    /// <summary>The late-jump window: closes <see cref="StillCanJumpDT"/> seconds after it opened.</summary>
+    public IEnumerator ResetStillCanJump()
+    {
+        yield return new WaitForSeconds(StillCanJumpDT);
+        StillCanJump = false;
+    }
+
+    private void NormalUpdate()
+    {
+        Controller2D mover = controller!;
+        float deltaTime = Time.DeltaTime;
+
+        if (Transform.Position.Y < FallOutHeight && !ScrollsVertically) Die();
+
+        if (ignoreInput)
+        {
+            ScriptedMotion(mover, deltaTime);
+            return;
+        }
+
+        float input = InputState(InputDirection.LEFT) ? -1f : InputState(InputDirection.RIGHT) ? 1f : 0f;
+
+        UpdateHorizontalVelocity(mover, input, deltaTime);
+        UpdateFacingAndAnimation(mover, input);
+
+        if (previousCollisionBellow && !mover.collisions.below && velocity.Y < 0f)
+        {
+            StillCanJump = true;
+            StartRoutine(ResetStillCanJump());
+        }
+
+        if (InputState(InputDirection.UP) && (mover.collisions.below || StillCanJump)) Jump();
+
+        if (bounceOfEnemy)
+        {
+            bounceOfEnemy = false;
+            if (RawInputUp()) velocity.Y = maxJumpVelocity;
+        }
+
+        if (Keyboard.GetKeyUp(Key.Up) || (HudLink.Input?.InputUpReleased ?? false))
+        {
+            if (velocity.Y > minJumpVelocity) velocity.Y = minJumpVelocity;
+        }
+
+        EnterPipe(mover);
+
+        previousCollisionBellow = mover.collisions.below;
+        velocity.Y += gravity * deltaTime;
+        mover.Move(velocity * deltaTime, new Vector2(input, 0f), false);
+
+        VerticalStop(mover);
+    }
+
+    private void UpdateHorizontalVelocity(Controller2D mover, float input, float deltaTime)
+    {
+        if (mover.collisions.left || mover.collisions.right) velocity.X = 0f;
+
+        float speed = moveSpeed;
+        if (mover.collisions.below)
+        {
+            airHandling = false;
+        }
+        else if (airHandling)
+        {
+            speed = airSpeed;
+        }
+        else if ((input > 0f && velocity.X < 0f) || (input < 0f && velocity.X > 0f))
+        {
+            airHandling = true;
+            speed = airSpeed;
+        }
+
+        float target = input * speed;
+        float speedLimit;
+        if (FloatSmoothing.IsZero(target)) speedLimit = 20f;
+        else if (FloatSmoothing.Sign(velocity.X) == FloatSmoothing.Sign(target)) speedLimit = 10f;
+        else speedLimit = mover.collisions.below ? 40f : 20f;
+
+        velocity.X = FloatSmoothing.SmoothDamp(velocity.X, target, ref smoothDampVX, HorizontalSmoothTime, speedLimit, deltaTime);
+        if (MathF.Abs(velocity.X - target) < SnapDistance) velocity.X = target;
+    }
+
+    private void UpdateFacingAndAnimation(Controller2D mover, float input)
+    {
+        bool grounded = mover.collisions.below;
+        if (grounded) AnimatorPlay(velocity.X != 0f ? RUN : IDLE);
+        if (input > 0f) Face(right: true);
+        else if (input < 0f) Face(right: false);
+
+        if (velocity.Y < 0f && !grounded) AnimatorPlay(FALL);
+        if (velocity.Y > 0f && !grounded) AnimatorPlay(JUMP);
+    }
+
+    private void Jump()
+    {
+        StillCanJump = false;
+        velocity.Y = maxJumpVelocity;
+        AnimatorPlay(JUMP);
+        jumpDelegate?.Invoke(this);
+        if (GameState.instance?.gameData.SFX == true) SFXPlayer.Play(jumpSoundClip, 1f);
+    }
+
+    /// <summary>Input is ignored: the player is dead, on the flag pole, flying to the clouds, or only falls.</summary>
+    private void ScriptedMotion(Controller2D mover, float deltaTime)
+    {
+        if (isDead)
+        {
+            velocity.Y += 2f * gravity * deltaTime;
+            velocity.X = 0f;
+        }
+        else if (goingDownFlagPole)
+        {
+            if (hitFlagPoleBlock)
+            {
+                velocity.X = FlagPoleWalkSpeed;
+                velocity.Y += gravity * deltaTime;
+            }
+            else
+            {
+                velocity.Y = slideDownPoleVelocity;
+                velocity.X = 0f;
+            }
+        }
+        else if (goingToClouds)
+        {
+            velocity.Y = CloudLaunchSpeed;
+            if (Transform.Position.Y > CloudHeight)
+            {
+                ignoreInput = false;
+                goingToClouds = false;
+                bool switched = false;
+                ArriveAtClouds(ref switched);
+                if (!switched) Die();
+            }
+        }
+        else
+        {
+            velocity.Y += gravity * deltaTime;
+        }
+
+        VerticalStop(mover);
+
+        if (!dontCallMoveOnController) mover.Move(velocity * deltaTime, false);
+
+        if (hitFlagPoleBlock)
+        {
+            velocity.X = FlagPoleWalkSpeed;
+            Face(right: true);
+            AnimatorPlay(velocity.Y < 0f && !mover.collisions.below ? FALL : RUN);
+        }
+    }
+
+    /// <summary>A ceiling or floor stops the vertical speed, except once after a bounce or a launch.</summary>
+    private void VerticalStop(Controller2D mover)
+    {
+        if (notGroundedThisFrame) notGroundedThisFrame = false;
+        else if (mover.collisions.above || mover.collisions.below) velocity.Y = 0f;
+    }
+
+    private void Face(bool right)
+    {
+        if (spriteRenderer is not null) spriteRenderer.FlipX = !right;
+    }
+
+    private bool ScrollsVertically => followScript?.scrollVertically ?? false;
+
+    /// <summary>
+    /// Enters a pipe the player stands in: a sideways one walked into on the ground, a vertical one by pressing down,
+    /// an upward one by touching it. Supplied with the pipes; without them nothing happens.
+    /// </summary>
+    partial void EnterPipe(Controller2D mover);
+
+    /// <summary>
+    /// A launch to the clouds has carried the player above <see cref="CloudHeight"/>: the scene's cloud-area switch
+    /// takes it there and sets <paramref name="switched"/>. Supplied with the area switches; without one the
+    /// player dies.
+    /// </summary>
+    partial void ArriveAtClouds(ref bool switched);
+}
