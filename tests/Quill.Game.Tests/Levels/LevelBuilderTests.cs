@@ -1,0 +1,79 @@
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill.Game.Tests.Levels;
+
+public sealed class LevelBuilderTests
+{
+    private const string Good = """
+        {
+          "name": "Level_Test",
+          "tileset": 2,
+          "markers": { "cameraMin": [0, 0], "cameraMax": [30, 6] },
+          "segments": [6.0, 12.0],
+          "legend": { "#": "Prefabs/Block" },
+          "map": [
+            "....#",
+            "##.##"
+          ],
+          "entities": [
+            { "id": "hero", "template": "Prefabs/Hero", "records": [["name", "Player"], ["type", 0], ["position", 150, 100]] },
+            { "id": "probe", "template": "Prefabs/Probe", "name": "Watcher",
+              "records": [["name", "Probe"], ["type", 0], ["position", "250", 50]],
+              "fields": { "Quill.Game.Tests.Levels.RecordProbe.partner": { "ref": "hero" }, "Quill.Game.Tests.Levels.RecordProbe.speed": 4 } }
+          ]
+        }
+        """;
+
+    [Fact]
+    public void A_level_builds_its_map_markers_segments_and_entities_with_their_records_and_fields()
+    {
+        using var level = new LevelFixture();
+        Assert.Equal("Level_Test", level.Load("Level_Test", Good));
+        World world = level.World;
+
+        var blocks = new List<RecordProbe>();
+        world.FindObjectsOfType(blocks);
+        RecordProbe watcher = blocks.Single(b => b.Entity.Name == "Watcher");
+        blocks.Remove(watcher);
+        Assert.Equal(5, blocks.Count);
+        Assert.All(blocks, b => Assert.Equal(1, b.calls));
+        Assert.Contains(blocks, b => b.Transform.Position == new Vector3(0.3f, 0.3f, 0) && (b.x, b.y) == (15, 15));
+        Assert.Contains(blocks, b => Vector3.Distance(b.Transform.Position, new Vector3(2.7f, 0.9f, 0)) < 1e-4f);
+
+        Entity hero = world.FindWithTag("Player")!;
+        Assert.Equal(new Vector3(3, 2, 0), hero.Transform.Position);
+        Assert.Same(hero, watcher.partner);
+        Assert.Equal((250, 50, 4f), (watcher.x, watcher.y, watcher.speed));
+        Assert.Equal(new Vector3(30, 6, 0), world.Find("cameraMax")!.Transform.Position);
+
+        SegmentsController segments = world.FindObjectOfType<SegmentsController>()!;
+        Assert.Equal([0, 0, 1, 2], new[] { 5f, 6f, 6.5f, 13f }.Select(segments.SegmentForPosition));
+    }
+
+    public static TheoryData<string, string> BadLevels => new()
+    {
+        { """{ "segments": [1], "entities": [ ,, ] }""", "invalid JSON at line 1" },
+        { Good.Replace("Prefabs/Block", "Prefabs/Rock"), "'Prefabs/Rock' cannot be used" },
+        { Good.Replace("\"##.##\"", "\"##X##\""), "map row 1, column 2: the character 'X' is not in the legend" },
+        { Good.Replace("[\"position\", \"250\", 50]", "[\"position\", \"far\", 50]"), "Watcher" },
+        { Good.Replace("{ \"ref\": \"hero\" }", "{ \"ref\": \"villain\" }"), "dangling reference" },
+        { Good.Replace("\"template\": \"Prefabs/Hero\"", "\"template\": \"Prefabs/Probe\""), "the level has no player" },
+        { Good.Replace("\"segments\": [6.0, 12.0],", ""), "the level has no segment keeper" },
+        { Good.Replace("\"segments\": [6.0, 12.0]", "\"segments\": [12.0, 6.0]"), "segments[1]" },
+        { Good.Replace("\"tileset\": 2", "\"tileset\": 7"), "tileset must be 1, 2 or 3" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLevels))]
+    public void A_bad_level_is_reported_and_the_game_goes_back_to_the_menu(string json, string message)
+    {
+        using var level = new LevelFixture();
+        string active = level.Load("Level_Test", json);
+
+        Assert.Equal("MainMenu", active);
+        Assert.Contains(level.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(message) && l.Text.Contains("Level_Test"));
+        Assert.Null(level.World.FindWithTag("Player"));
+        Assert.Null(level.World.FindObjectOfType<RecordProbe>());
+    }
+}
