@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Quill.Engine;
@@ -83,13 +84,37 @@ public static class ReplayFile
         {
             throw new ReplayFileException($"The replay file claims a {(uint)payloadLength}-byte payload, more than its {compressed.Length} compressed bytes can hold.");
         }
-        var payload = new byte[payloadLength];
-        if (!BrotliDecoder.TryDecompress(compressed, payload, out int written) || written != payloadLength)
-        {
-            throw new ReplayFileException($"The replay file's compressed payload is damaged or does not hold the {payloadLength} bytes its header gives.");
-        }
-        if (Crc32.Compute(payload) != checksum) throw new ReplayFileException("The replay file's payload does not match its checksum: the file is damaged.");
+        byte[] payload = Decompress(compressed, payloadLength);
+        if (Crc32.Compute(payload.AsSpan(0, payloadLength)) != checksum) throw new ReplayFileException("The replay file's payload does not match its checksum: the file is damaged.");
         return ReplayPayloadReader.Decode(payload, payloadLength, resolveSprite);
+    }
+
+    /// <summary>
+    /// Decompresses into a buffer that grows with the bytes that actually come out, so a header that claims more
+    /// than the stream holds costs nothing.
+    /// </summary>
+    private static byte[] Decompress(ReadOnlySpan<byte> compressed, int payloadLength)
+    {
+        var payload = new byte[(int)Math.Min(payloadLength, 4L * compressed.Length + 4096)];
+        using var decoder = new BrotliDecoder();
+        int read = 0;
+        int written = 0;
+        while (true)
+        {
+            OperationStatus status = decoder.Decompress(compressed[read..], payload.AsSpan(written), out int consumed, out int produced);
+            read += consumed;
+            written += produced;
+            if (status == OperationStatus.Done && written == payloadLength)
+            {
+                if (read != compressed.Length) throw new ReplayFileException($"The replay file has {compressed.Length - read} stray bytes after its payload.");
+                return payload;
+            }
+            if (status != OperationStatus.DestinationTooSmall || payload.Length == payloadLength)
+            {
+                throw new ReplayFileException($"The replay file's compressed payload is damaged or does not hold the {payloadLength} bytes its header gives.");
+            }
+            Array.Resize(ref payload, (int)Math.Min(payloadLength, 2L * payload.Length));
+        }
     }
 
     private static byte[] ReadAll(Stream stream, out int length)

@@ -200,9 +200,9 @@ internal sealed class ReplayPayloadReader
     private Sprite? ReadSprite()
     {
         int index = ReadCount(null, 0);
-        if (index >= _sprites.Length)
+        if ((uint)index >= (uint)_sprites.Length)
         {
-            throw new ReplayFileException($"The replay refers to sprite {index}, but its table holds {_sprites.Length - 1} sprites.");
+            throw new ReplayFileException($"The replay refers to sprite {(uint)index}, but its table holds {_sprites.Length - 1} sprites.");
         }
         return _sprites[index];
     }
