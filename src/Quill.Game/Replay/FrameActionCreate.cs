@@ -1,0 +1,44 @@
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>An entity appears: its place, its parent and, when it has one, its sprite renderer's state.</summary>
+public sealed class FrameActionCreate : FrameAction
+{
+    public const string Name = "CreateAction";
+
+    public FrameActionCreate() : base(Name) { }
+
+    public Sprite? sprite;
+
+    /// <summary>Local position (the world position of an entity without a parent).</summary>
+    public Vector3 position;
+
+    public Vector3 scale = Vector3.One;
+
+    /// <summary>World rotation.</summary>
+    public Quaternion rotation = Quaternion.Identity;
+
+    public int id;
+
+    /// <summary>0 = no parent.</summary>
+    public int parentID;
+
+    /// <summary>The sorting layer's place in <see cref="SortingLayers.BackToFront"/>.</summary>
+    public int sortingLayerID = SortingLayers.RankOf(SortingLayers.Default);
+
+    public int orderInLayer;
+
+    public bool flipX;
+
+    public bool flipY;
+
+    public bool visible = true;
+
+    public Vector2 size = Vector2.One;
+
+    public SpriteDrawMode drawMode;
+
+    public Vector4 color = Vector4.One;
+}

@@ -1,0 +1,11 @@
+namespace Quill;
+
+/// <summary>The entity is gone.</summary>
+public sealed class FrameActionDestroy : FrameAction
+{
+    public const string Name = "Destroy";
+
+    public FrameActionDestroy() : base(Name) { }
+
+    public int id;
+}

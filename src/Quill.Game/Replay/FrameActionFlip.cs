@@ -1,0 +1,15 @@
+namespace Quill;
+
+/// <summary>The sprite's flips changed; both are carried.</summary>
+public sealed class FrameActionFlip : FrameAction
+{
+    public const string Name = "FlipAction";
+
+    public FrameActionFlip() : base(Name) { }
+
+    public bool flipX;
+
+    public bool flipY;
+
+    public int id;
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quill;
+
+/// <summary>The entity's local position changed.</summary>
+public sealed class FrameActionMove : FrameAction
+{
+    public const string Name = "MoveAction";
+
+    public FrameActionMove() : base(Name) { }
+
+    public Vector3 position;
+
+    public int id;
+}

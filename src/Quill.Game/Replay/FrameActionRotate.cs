@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quill;
+
+/// <summary>The entity turned; <see cref="rot"/> is its world rotation.</summary>
+public sealed class FrameActionRotate : FrameAction
+{
+    public const string Name = "RotationAction";
+
+    public FrameActionRotate() : base(Name) { }
+
+    public Quaternion rot = Quaternion.Identity;
+
+    public int id;
+}

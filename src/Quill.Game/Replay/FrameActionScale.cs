@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quill;
+
+/// <summary>The entity's local scale changed.</summary>
+public sealed class FrameActionScale : FrameAction
+{
+    public const string Name = "ScaleAction";
+
+    public FrameActionScale() : base(Name) { }
+
+    public Vector3 scale = Vector3.One;
+
+    public int id;
+}

@@ -1,0 +1,15 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>The renderer shows another sprite (or none).</summary>
+public sealed class FrameActionSpriteChange : FrameAction
+{
+    public const string Name = "SpriteChange";
+
+    public FrameActionSpriteChange() : base(Name) { }
+
+    public Sprite? sprite;
+
+    public int id;
+}

@@ -1,0 +1,18 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>The renderer's sorting layer or order changed; both are carried.</summary>
+public sealed class FrameActionSpriteSorting : FrameAction
+{
+    public const string Name = "SpriteSorting";
+
+    public FrameActionSpriteSorting() : base(Name) { }
+
+    /// <summary>The sorting layer's place in <see cref="SortingLayers.BackToFront"/>.</summary>
+    public int sortingLayerID;
+
+    public int orderInLayer;
+
+    public int id;
+}

@@ -1,0 +1,15 @@
+using System.Numerics;
+
+namespace Quill;
+
+/// <summary>The renderer's tint changed (red, green, blue, alpha).</summary>
+public sealed class FrameActionSpriteTint : FrameAction
+{
+    public const string Name = "SpriteTint";
+
+    public FrameActionSpriteTint() : base(Name) { }
+
+    public int id;
+
+    public Vector4 color = Vector4.One;
+}

@@ -1,0 +1,157 @@
+using Quill.Engine;
+using Xunit.Abstractions;
+
+namespace Quill.Game.Tests.Replay;
+
+public sealed class ReplayFileTests(ITestOutputHelper output)
+{
+    private static Recording RoundTrip(Recording recording)
+    {
+        var stream = new MemoryStream();
+        ReplayFile.Write(stream, recording);
+        stream.Position = 0;
+        return ReplayFile.Read(stream, TestSprites.Find);
+    }
+
+    [Fact]
+    public void Every_kind_of_action_comes_back_from_the_file_field_for_field()
+    {
+        Recording recording = ReplaySamples.EveryKind();
+
+        Recording read = RoundTrip(recording);
+
+        Assert.Equal(RecordingDescription.Of(recording), RecordingDescription.Of(read));
+        Assert.Same(TestSprites.Goomba, ((FrameActionCreate)read.frames![0].actions![0]).sprite);
+    }
+
+    [Fact]
+    public void A_recording_without_frames_or_segments_comes_back_without_them()
+    {
+        Recording read = RoundTrip(new Recording());
+
+        Assert.Equal((0, null, null), (read.frameCount, read.segments, read.frames));
+    }
+
+    [Fact]
+    public void A_recorded_run_is_written_when_its_scene_goes_and_reads_back_as_recorded()
+    {
+        string path = Path.Combine(Path.GetTempPath(), "fickleland-replay-" + Guid.NewGuid().ToString("N"), "Level_1_1.replay");
+        Recording recorded;
+        using (var rig = new RecorderRig(outputPath: path))
+        {
+            SpriteRenderer goomba = rig.AddSprite("Goomba");
+            for (int f = 0; f < 90; f++)
+            {
+                rig.TrackedX = f * 0.3f;
+                goomba.Transform.LocalPosition = new System.Numerics.Vector3(f * 0.05f, 0f, 0f);
+                rig.World.Step();
+            }
+            rig.World.Dispose();
+            recorded = rig.Finished!;
+        }
+
+        try
+        {
+            using FileStream file = File.OpenRead(path);
+            Recording read = ReplayFile.Read(file, TestSprites.Find);
+            Assert.Equal(RecordingDescription.Of(recorded), RecordingDescription.Of(read));
+            Assert.Equal([new Vector2Int(0, 67), new Vector2Int(67, 90)], read.segments!);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_minute_of_sixty_entities_moving_every_frame_stays_well_under_300_kilobytes()
+    {
+        Recording minute = ReplaySamples.Minute();
+
+        byte[] file = ReplayFile.ToBytes(minute);
+
+        output.WriteLine($"{minute.frames!.Sum(f => f.actions?.Count ?? 0)} actions in {file.Length} bytes");
+        Assert.True(file.Length < 300 * 1024, $"A minute of play takes {file.Length} bytes.");
+        Assert.Equal(RecordingDescription.Of(minute), RecordingDescription.Of(ReplayFile.FromBytes(file, TestSprites.Find)));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damages => new()
+    {
+        { "empty", _ => [], "header" },
+        { "header cut", f => f[..9], "header" },
+        { "wrong mark", f => Patch(f, 0, 0x47, 0x49, 0x46, 0x38), "not a replay file" },
+        { "newer version", f => Patch(f, 4, 2, 0), "version 2" },
+        { "huge payload length", f => Patch(f, 6, 0xFF, 0xFF, 0xFF, 0x7F), "more than its" },
+        { "payload length one short", f => Patch(f, 6, (byte)(f[6] - 1)), "damaged" },
+        { "checksum off", f => Patch(f, 10, (byte)(f[10] ^ 1)), "checksum" },
+        { "compressed bytes cut", f => f[..^3], "damaged" },
+        { "stray bytes at the end", f => [.. f, 1, 2, 3], "stray bytes" },
+        { "unknown action kind", _ => ReplayFuzzer.Pack([0, 1, 0, 2, 2, 99]), "unknown kind 99" },
+        { "more frames than bytes", _ => ReplayFuzzer.Pack([0, 0xFF, 0xFF, 0xFF, 0xFF, 0x0F, 0]), "remaining bytes" },
+        { "frames listed differ from frames counted", _ => ReplayFuzzer.Pack([0, 2, 0, 2, 0]), "counts 2 frames but lists 1" },
+        { "sprite index past the table", _ => ReplayFuzzer.Pack([0, 1, 0, 2, 2, 7, 2, 5]), "table holds 0 sprites" },
+        { "unknown sprite name", _ => ReplayFuzzer.Pack([1, 4, (byte)'w', (byte)'a', (byte)'r', (byte)'p', 0, 0, 1]), "\"warp\"" },
+        { "bad flag bits", _ => ReplayFuzzer.Pack([0, 1, 0, 2, 2, 10, 2, 0xF0]), "flags" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_or_foreign_file_is_rejected_with_a_message_naming_the_fault(string damage, Func<byte[], byte[]> spoil, string expected)
+    {
+        byte[] file = spoil(ReplayFile.ToBytes(ReplaySamples.EveryKind()));
+
+        var rejection = Assert.Throws<ReplayFileException>(() => ReplayFile.Read(new MemoryStream(file), TestSprites.Find));
+
+        Assert.True(rejection.Message.Contains(expected, StringComparison.Ordinal), $"{damage}: \"{rejection.Message}\"");
+    }
+
+    private static byte[] Patch(byte[] file, int at, params byte[] bytes)
+    {
+        byte[] patched = (byte[])file.Clone();
+        bytes.CopyTo(patched, at);
+        return patched;
+    }
+
+    [Fact]
+    public void Ten_thousand_damaged_files_are_read_or_rejected_and_none_allocates_beyond_a_few_times_its_length()
+    {
+        const int seed = 8_101;
+        byte[] sound = ReplayFile.ToBytes(ReplaySamples.EveryKind());
+        var fuzzer = new ReplayFuzzer(seed, sound);
+        var failures = new List<string>();
+        var outcomes = new SortedDictionary<string, int>(StringComparer.Ordinal);
+        long worstExcess = 0;
+        ReplayFile.Read(new MemoryStream(sound), TestSprites.Find);
+
+        for (int index = 0; index < 10_000 && failures.Count < 20; index++)
+        {
+            (string kind, byte[] bytes) = fuzzer.Next();
+            var stream = new MemoryStream(bytes);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            string outcome;
+            try
+            {
+                ReplayFile.Read(stream, TestSprites.Find);
+                outcome = kind + ": read";
+            }
+            catch (ReplayFileException)
+            {
+                outcome = kind + ": rejected";
+            }
+            catch (Exception unexpected)
+            {
+                failures.Add($"file {index} ({kind}): {unexpected.GetType().Name}: {unexpected.Message}");
+                continue;
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long limit = 4L * bytes.Length + 64 * 1024;
+            if (allocated > limit) failures.Add($"file {index} ({kind}, {bytes.Length} bytes): {allocated} bytes allocated.");
+            worstExcess = Math.Max(worstExcess, allocated - 4L * bytes.Length);
+            outcomes[outcome] = outcomes.GetValueOrDefault(outcome) + 1;
+        }
+
+        Assert.True(failures.Count == 0, $"seed {seed}:\n" + string.Join("\n", failures));
+        foreach ((string outcome, int count) in outcomes) output.WriteLine($"{outcome}: {count}");
+        output.WriteLine($"most allocated beyond four times the file: {worstExcess} bytes");
+    }
+}
