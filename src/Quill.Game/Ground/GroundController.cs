@@ -27,7 +27,14 @@ public class GroundController : Component, IBreakable
     private Controller2D? player;
     private readonly Action activate;
 
-    public GroundController() => activate = Activate;
+    private Player? carried;
+    private readonly PlayerJumpDelegate onPlayerJump;
+
+    public GroundController()
+    {
+        activate = Activate;
+        onPlayerJump = OnPlayerJump;
+    }
 
     public bool StartedFalling => startedFalling;
 
@@ -38,7 +45,7 @@ public class GroundController : Component, IBreakable
     public Controller2D? CarriedPlayer => player;
 
     /// <summary>The start signal with no player: the ground falls alone.</summary>
-    public void StartFalling() => StartFalling(null);
+    public void StartFalling() => StartFalling((Controller2D?)null);
 
     /// <summary>The start signal; the first one counts. The given player's mover sinks with the ground.</summary>
     public void StartFalling(Controller2D? player)
@@ -48,6 +55,23 @@ public class GroundController : Component, IBreakable
         this.player = player;
         if (fallDT > 0f) Invoke(activate, fallDT);
         else Activate();
+    }
+
+    /// <summary>The start signal from the player landing on it: the player sinks with the ground until it jumps.</summary>
+    public void StartFalling(Player player)
+    {
+        if (startedFalling) return;
+        carried = player;
+        player.jumpDelegate += onPlayerJump;
+        StartFalling(player.controller);
+    }
+
+    /// <summary>The player jumped off the falling ground: stop listening and let the ground fall on alone.</summary>
+    public void OnPlayerJump(Player jumper)
+    {
+        jumper.jumpDelegate -= onPlayerJump;
+        if (carried == jumper) carried = null;
+        if (jumper.controller is { } mover) OnPlayerJump(mover);
     }
 
     /// <summary>The player jumped off: the ground falls on alone.</summary>
@@ -71,7 +95,7 @@ public class GroundController : Component, IBreakable
         YVelocity += gravity * dt;
         velocity.Y = YVelocity * dt;
         Transform.Position += velocity;
-        if (player is not null && !player.Entity.IsDestroyed) player.Move(velocity, standingOnPlatform: true);
+        if (player is not null && !player.Entity.IsDestroyed && carried is not { dontCallMoveOnController: true }) player.Move(velocity, standingOnPlatform: true);
     }
 
     private void Activate() => active = true;

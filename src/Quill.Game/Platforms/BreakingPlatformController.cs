@@ -23,7 +23,11 @@ public class BreakingPlatformController : Component
     /// </summary>
     public bool CollisionWithPlayerPreStep(Component player, RaycastHit2D hit)
     {
-        if (hit.Normal.Y > 0f && !IsBroken) Break();
+        if (hit.Normal.Y > 0f && !IsBroken)
+        {
+            Break();
+            (player as Player)?.SetVerticalVelocity(0f);
+        }
         return false;
     }
 

@@ -9,5 +9,10 @@ public class GreenPlatformController : Component
     public float pushBackVelocity;
 
     /// <summary>The horizontal speed a player touching this platform must take on.</summary>
-    public float OnCollisionWithPlayer(Component player) => pushBackVelocity;
+    /// <summary>Shoves the player back; returns the speed given.</summary>
+    public float OnCollisionWithPlayer(Component player)
+    {
+        if (player is Player shoved) shoved.velocity.X = pushBackVelocity;
+        return pushBackVelocity;
+    }
 }

@@ -47,6 +47,9 @@ public sealed partial class Player
             case GameTags.RocketGoomba:
                 entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
                 return false;
+            case GameTags.BreakingPlatform:
+                entity.GetComponent<BreakingPlatformController>()?.CollisionWithPlayerPreStep(this, hit);
+                return false;
             case GameTags.Rocket:
                 return false;
             case GameTags.BouncyGround:
@@ -74,6 +77,15 @@ public sealed partial class Player
         {
             case GameTags.Enemy:
                 entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
+                break;
+            case GameTags.FallingGround:
+                if (entity.GetComponent<GroundController>() is { fallsWhenTouched: true } ground && hit.Normal.Y > 0f) ground.StartFalling(this);
+                break;
+            case GameTags.FlagPole:
+                if (!goingDownFlagPole) GrabFlagPole(hit);
+                break;
+            case GameTags.GreenPlatform:
+                if (entity.GetComponent<GreenPlatformController>() is { } green) velocity.X = green.pushBackVelocity;
                 break;
             case GameTags.Spikes:
                 Die();
