@@ -91,6 +91,7 @@ public sealed class GameHost : Game
         if (_world.Clock.FrameCount == 1)
         {
             string? scene = _options.Scene is { } s && _world.Scenes.IsRegistered(s) ? s : null;
+            if (_options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
             GameSetup.LeaveStartScene(_world, scene, _level);
         }
         _audio?.Update(_world.Audio);

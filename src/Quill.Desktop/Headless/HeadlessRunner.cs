@@ -43,7 +43,12 @@ public static class HeadlessRunner
             script?.Apply((int)frames, world.Input);
             world.Step();
             frames++;
-            if (frames == 1) GameSetup.LeaveStartScene(world, options.Scene, level);
+            if (frames == 1)
+            {
+                if (options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
+                GameSetup.LeaveStartScene(world, options.Scene, level);
+            }
+            if (options.UntilLevelEnd && RunStatistics.LevelEnds > 0) break;
         }
 
         if (options.ReportFile is { } report) RunReport.Write(report, world, frames);

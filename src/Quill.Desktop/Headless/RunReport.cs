@@ -21,8 +21,32 @@ public static class RunReport
         RunFacts facts = RunFacts.Of(world);
         json.WriteNumber("levelEnds", facts.LevelEnds);
         json.WriteNumber("deaths", facts.Deaths);
-        json.WriteNull("player");
-        json.WriteNull("slot");
+        if (facts.Player is { } player)
+        {
+            json.WriteStartObject("player");
+            json.WriteNumber("x", Math.Round(player.Transform.Position.X, 3));
+            json.WriteNumber("y", Math.Round(player.Transform.Position.Y, 3));
+            json.WriteBoolean("isDead", player.isDead);
+            json.WriteBoolean("isSuper", player.isSuper);
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("player");
+        }
+        if (facts.Slot is { } slot)
+        {
+            json.WriteStartObject("slot");
+            json.WriteNumber("index", facts.SlotIndex);
+            json.WriteBoolean("inUse", slot.inUse);
+            json.WriteNumber("level", slot.level);
+            json.WriteNumber("lives", slot.lives);
+            json.WriteEndObject();
+        }
+        else
+        {
+            json.WriteNull("slot");
+        }
         json.WriteStartArray("log");
         foreach (LogLine line in world.Log.Lines)
         {

@@ -122,8 +122,18 @@ public sealed partial class GameState : Component
     public void RestartLevel() => World.Scenes.LoadScene(SceneForLevel(currentLevel));
 
     /// <summary>The level is finished: the slot's progress grows, the save is written and the next level loads.</summary>
+    /// <summary>Picks a save slot as the main menu's slot button does: a slot not in use is started first.</summary>
+    public SaveSlot ChooseSlot(int index)
+    {
+        SaveSlot slot = gameData.saveSlots[index];
+        if (!slot.inUse) slot.Use();
+        currentSlot = slot;
+        return slot;
+    }
+
     public void RunNextLevel(bool showAd)
     {
+        RunStatistics.CountLevelEnd();
         if (showAd) ShowRewardedAd(EndOfLevelPlacement);
         int next = currentLevel + 1;
         if (currentSlot is null) Log.Warning("A level ended while no save slot was chosen; no progress is recorded.");

@@ -15,6 +15,7 @@ public sealed partial class Player
     public void Die()
     {
         if (isDead || InSuperForm) return;
+        RunStatistics.CountDeath();
 
         if (followScript is not null) followScript.target = null;
 
