@@ -65,6 +65,9 @@ public static class LevelBuilder
             throw new LevelException($"{LevelsFolder}/{level.Source}: the level has no player (an entity whose template carries a Player)");
         }
         if (level.Music is { } music) AddMusic(world, root, level, music);
+        Entity pool = world.CreateEntity("SFXPool");
+        pool.Transform.SetParent(root.Transform);
+        pool.AddComponent<SFXPool>();
         return root;
     }
 
