@@ -45,10 +45,14 @@ public sealed class UIMainMenuController : Component, ICancelHandler
         RefreshSlotLabels();
     }
 
-    /// <summary>Runs every frame: the once-a-visit rate check, then the Enter key when nothing has the focus.</summary>
+    /// <summary>
+    /// Runs every frame: the once-a-visit rate check, then the Enter key when nothing has the focus. While an
+    /// advertisement covers the menu, neither happens.
+    /// </summary>
     protected override void Update()
     {
-        if (!rateAppShown && !(GameState.instance?.adIsShowing ?? false))
+        if (GameState.instance?.adIsShowing ?? false) return;
+        if (!rateAppShown)
         {
             rateAppShown = true;
             if (gameData is not null && gameData.saveSlots[0].inUse && !gameData.appRated) ShowRateDialog();
