@@ -53,6 +53,7 @@ public static class MenuParts
         rect.Place(anchor, position, size);
         Text text = rect.Entity.AddComponent<Text>();
         text.Value = value;
+        text.Alignment = TextAlignment.MiddleCentre;
         text.PixelScale = scale;
         text.RaycastTarget = false;
         return text;
