@@ -57,7 +57,7 @@ public sealed class GameHost : Game
         IsFixedTimeStep = true;
         _world.Screen.Resize(width, height);
         _world.Audio.HostListens = true;
-        GameSetup.Configure(_world, DesktopServices.Create(_settings, dataDirectory));
+        DesktopServices.Configure(_world, _settings, dataDirectory, options);
         configure?.Invoke(_world);
         if (options.LevelFile is { } levelFile && File.Exists(levelFile)) _level = GameSetup.AddLevelFile(_world, levelFile);
         ApplyFrameRate();

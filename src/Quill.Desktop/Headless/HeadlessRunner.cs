@@ -16,7 +16,7 @@ public static class HeadlessRunner
         InputScript? script = LoadScript(options.InputFile);
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
         using var world = new World(new WorldOptions { Seed = options.Seed, DataDirectory = dataDirectory });
-        GameSetup.Configure(world);
+        DesktopServices.ConfigureHeadless(world, options);
         if (options.Scene is { } scene && !world.Scenes.IsRegistered(scene))
         {
             throw new UsageException($"unknown scene '{scene}'; scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");

@@ -18,8 +18,17 @@ public static class GameSettingsReader
     /// <summary>Store ids separated by commas.</summary>
     public const string PromotedAppStoreIds = "promotedAppStoreIds";
 
+    /// <summary>The web page of a store id, with "{id}" where the id goes; store links open there on the desktop.</summary>
+    public const string StorePageAddress = "storePageAddress";
+
+    /// <summary>The player's personal data-privacy page, opened from the main menu.</summary>
+    public const string DataPrivacyAddress = "dataPrivacyAddress";
+
     private static readonly string[] Known =
-        [AdvertisingAppKey, RemoteSettingsEnvironmentId, RemoteSettingsAddress, PrivacyPolicyAddress, GameStoreId, PromotedAppStoreIds];
+    [
+        AdvertisingAppKey, RemoteSettingsEnvironmentId, RemoteSettingsAddress, PrivacyPolicyAddress, GameStoreId, PromotedAppStoreIds,
+        StorePageAddress, DataPrivacyAddress, HouseAdSettingsReader.LoadDelay, HouseAdSettingsReader.FillRate,
+    ];
 
     public static BuildSettings Read(IReadOnlyDictionary<string, string> game)
     {

@@ -24,15 +24,20 @@ public static class GameSetup
         GameLayers.Define(world.Layers);
         world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);
         LevelBuilder.RegisterAll(world);
         world.Scenes.FallbackScene = MainMenuScene.Name;
     }
 
-    /// <summary>The game state comes first, so it has loaded the save before anything else of the game starts.</summary>
+    /// <summary>
+    /// The game state comes first, so it has loaded the save before anything else of the game starts. The consent
+    /// step is placed disabled: <see cref="LeaveStartScene"/> sets it going when the run goes on to the menu.
+    /// </summary>
     private static void BuildStartScene(Scene scene)
     {
         scene.CreateEntity(nameof(GameState)).AddComponent<GameState>();
         scene.CreateEntity(nameof(RemoteConfig)).AddComponent<RemoteConfig>();
+        ConsentScreen.Build(scene);
     }
 
     /// <summary>
@@ -45,16 +50,27 @@ public static class GameSetup
         return LevelBuilder.Register(world, Path.GetFullPath(path));
     }
 
-    /// <summary>Where a run goes after the start scene: the given level (as the current level), the given scene, or the menu.</summary>
+    /// <summary>
+    /// Where a run goes after the start scene's first frame. Without a level or scene asked for, the start scene's
+    /// consent step takes the run on (advertising, perhaps a start-up interstitial, then the menu). A level (as the
+    /// current level) or a scene asked for loads at once, and advertising is started on the way.
+    /// </summary>
     public static void LeaveStartScene(World world, string? scene, string? level)
     {
-        string next = level ?? scene ?? FirstSceneAfterStart;
-        if (level is not null && GameState.instance is { } state)
+        if (level is null && scene is null)
+        {
+            if (world.FindObjectOfType<GDPR>() is { } consent) consent.Enabled = true;
+            else world.Scenes.LoadScene(FirstSceneAfterStart);
+            return;
+        }
+        GameState? state = GameState.instance;
+        if (level is not null && state is not null)
         {
             int index = GameState.LevelScenes.ToList().IndexOf(level);
             if (index >= 0) state.currentLevel = index;
             state.restartFromCheckpoint = false;
         }
-        world.Scenes.LoadScene(next);
+        if (state is not null && !state.adsInitialized) state.InitializeAds();
+        world.Scenes.LoadScene(level ?? scene!);
     }
 }

@@ -3,7 +3,10 @@ using Quill.Engine;
 
 namespace Quill;
 
-/// <summary>The title screen: the meadow backdrop, the logo and the three save-slot buttons.</summary>
+/// <summary>
+/// The title screen: the meadow backdrop, the logo in the player's language, the three save-slot buttons with each
+/// slot's progress, the privacy link and the rate-the-game dialog.
+/// </summary>
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
@@ -14,23 +17,62 @@ public static class MainMenuScene
         Camera camera = SceneParts.MainCamera(scene, 3.6f);
         Backdrop.Meadow(scene, camera);
 
-        Ui.EventSystem(world);
+        EventSystem events = Ui.EventSystem(world);
         Canvas canvas = Ui.Canvas(world, "MenuCanvas");
-        TextureAtlas atlas = world.Assets.Library.Atlas;
+        UIMainMenuController menu = canvas.Entity.AddComponent<UIMainMenuController>();
 
-        Sprite logo = atlas.GetSprite("logo_en");
-        Image title = Ui.Image(canvas.RectTransform, "Logo", logo, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(logo.Rect.Width, logo.Rect.Height) * 6f);
-        title.PixelScale = 6f;
+        TitleLogo(canvas.RectTransform, new Vector2(0f, -70f), 6f);
 
-        Sprite button = atlas.GetSprite("button_green");
+        CanvasGroup slots = Ui.Layer(canvas.RectTransform, "Slots");
+        menu.slotGroup = slots;
+        RectTransform slotsRect = slots.Entity.GetComponent<RectTransform>()!;
         float[] xs = [-360f, 0f, 360f];
+        var buttons = new Button[xs.Length];
         for (int i = 0; i < xs.Length; i++)
         {
-            Button slot = Ui.Button(canvas.RectTransform, $"Slot{i + 1}", button, new Vector2(0.5f, 0.5f), new Vector2(xs[i], -150f), new Vector2(300f, 170f));
-            Image image = slot.Entity.GetComponent<Image>()!;
-            image.Type = ImageType.Sliced;
-            Text label = Ui.Text(slot.Entity.GetComponent<RectTransform>()!, "Label", $"SLOT {i + 1}");
-            label.PixelScale = 5f;
+            int index = i;
+            buttons[i] = MenuParts.LabelledButton(slotsRect, $"Slot{i + 1}", "button_green", $"SLOT {i + 1}",
+                new Vector2(0.5f, 0.5f), new Vector2(xs[i], -130f), new Vector2(300f, 190f), () => menu.SlotBtnPushed(index), 5f);
+            menu.slotLabels[i] = buttons[i].Entity.GetComponentInChildren<Text>();
         }
+        menu.firstSlotButton = buttons[0];
+        events.FirstSelected = buttons[0].Entity;
+
+        Button privacy = MenuParts.LabelledButton(slotsRect, "Privacy", "button_gold", "PRIVACY", new Vector2(1f, 0f),
+            new Vector2(-24f, 24f), new Vector2(200f, 64f), menu.GoToDataPrivacy, 3f);
+        for (int i = 0; i < buttons.Length; i++) buttons[i].SelectOnDown = privacy;
+        privacy.SelectOnUp = buttons[^1];
+
+        (Entity rateLayer, RectTransform panel) = MenuParts.Dialog(canvas.RectTransform, "RateLayer", new Vector2(700f, 340f),
+            "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!");
+        Button rateNow = MenuParts.LabelledButton(panel, "RateNow", "button_gold", "RATE NOW", new Vector2(0.5f, 0f),
+            new Vector2(-150f, 40f), new Vector2(260f, 80f), menu.RateNow);
+        Button later = MenuParts.LabelledButton(panel, "Later", "button_green", "LATER", new Vector2(0.5f, 0f),
+            new Vector2(150f, 40f), new Vector2(260f, 80f), menu.RateLater);
+        (rateNow.SelectOnRight, later.SelectOnLeft) = (later, rateNow);
+        menu.rateLayer = rateLayer;
+        menu.rateNowButton = rateNow;
+        rateLayer.SetActive(false);
     }
+
+    /// <summary>The logo at the top of a screen, localised; the English one until the plug-in answers.</summary>
+    public static Image TitleLogo(RectTransform parent, Vector2 position, float scale)
+    {
+        TextureAtlas atlas = parent.World.Assets.Library.Atlas;
+        Sprite english = atlas.GetSprite("logo_en");
+        Image title = Ui.Image(parent, "Logo", english, new Vector2(0.5f, 1f), position,
+            new Vector2(english.Rect.Width, english.Rect.Height) * scale);
+        title.PixelScale = scale;
+        title.RaycastTarget = false;
+        Localization localization = title.Entity.AddComponent<Localization>();
+        localization.logo = title;
+        localization.LogoEn = english;
+        localization.LogoZh = Optional(atlas, "logo_zh");
+        localization.LogoJa = Optional(atlas, "logo_ja");
+        localization.LogoKo = Optional(atlas, "logo_ko");
+        localization.LogoEsPt = Optional(atlas, "logo_es_pt");
+        return title;
+    }
+
+    private static Sprite? Optional(TextureAtlas atlas, string name) => atlas.TryGetSprite(name, out Sprite sprite) ? sprite : null;
 }
