@@ -20,6 +20,9 @@ internal sealed class PlayerScene : IDisposable
     {
         _game = new GameWorld().Start();
         _game.ChooseSlot(0);
+        // Play in an empty level scene of our own, away from the start screen and its camera.
+        World.Scenes.LoadScene("Level_1_1");
+        World.Step();
         if (floor) Floor(floorFrom, floorTo);
         if (camera) AddCamera(0f, 200f);
         PlayerEntity = World.Instantiate(World.Assets.LoadTemplate("Prefabs/Player"), new Vector3(playerX, FloorTop, 0), Quaternion.Identity);
