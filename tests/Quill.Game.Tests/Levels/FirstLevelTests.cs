@@ -1,0 +1,86 @@
+using Quill.Engine;
+
+namespace Quill.Game.Tests.Levels;
+
+/// <summary>Plays the first level from its file with scripted input, as a player would.</summary>
+public sealed class FirstLevelTests
+{
+    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+
+    private static GameWorld Start()
+    {
+        GameWorld game = new GameWorld().Start();
+        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
+        game.ChooseSlot(0);
+        game.State.LoadLevelWithIndex(0);
+        return game;
+    }
+
+    /// <summary>Runs the script from its first frame for at most <paramref name="frames"/> frames or until a level ends.</summary>
+    private static void Play(GameWorld game, InputScript script, int frames)
+    {
+        for (int frame = 0; frame < frames && RunStatistics.LevelEnds == 0; frame++)
+        {
+            script.Apply(frame, game.World.Input);
+            game.World.Step();
+        }
+    }
+
+    private static InputScript Solution() => InputScript.Load(ContentFile("Solutions/Level_1_1.txt"));
+
+    /// <summary>The solution's events before a frame, and nothing after: the run goes on running right.</summary>
+    private static InputScript SolutionBefore(int frame)
+    {
+        IEnumerable<string> lines = Solution().Events.Where(e => e.Frame < frame)
+            .Select(e => $"{e.Frame} {e.Key!.Value.ToString().ToLowerInvariant()} {(e.Down ? "down" : "up")}");
+        return InputScript.Parse(string.Join('\n', lines), "before.txt");
+    }
+
+    [Fact]
+    public void The_solution_plays_through_the_flag_pole_to_the_next_level_without_dying()
+    {
+        using GameWorld game = Start();
+        Play(game, Solution(), 1500);
+
+        Assert.Equal(1, RunStatistics.LevelEnds);
+        Assert.Equal(0, RunStatistics.Deaths);
+        Assert.Equal(1, game.State.currentSlot!.level);
+        Assert.Equal(5, game.ReadSaveFile().saveSlots[0].lives);
+        Assert.Contains("Saving data to persistent store.", game.Lines);
+    }
+
+    [Fact]
+    public void Walking_into_the_first_pit_dies_once_and_the_file_holds_one_life_less()
+    {
+        using GameWorld game = Start();
+        Play(game, InputScript.Parse("0 right down", "walk.txt"), 400);
+
+        Assert.Equal(1, RunStatistics.Deaths);
+        Assert.True(Quill.Player.instance!.isDead);
+        Assert.Equal(4, game.ReadSaveFile().saveSlots[0].lives);
+        Assert.Equal(SegmentsController.instance!.SegmentForPosition(12.9f), game.State.deathSegment);
+        Assert.Equal(0, game.State.deathSegment);
+    }
+
+    [Fact]
+    public void After_the_checkpoint_a_restart_begins_there_and_choosing_the_level_again_begins_at_the_start()
+    {
+        using GameWorld game = Start();
+        // The solution up to the last pit, then straight into it.
+        InputScript untilLastPit = SolutionBefore(frame: 536);
+        Play(game, untilLastPit, 700);
+        Assert.Equal(1, RunStatistics.Deaths);
+        Assert.True(game.State.restartFromCheckpoint);
+
+        game.State.RestartLevel();
+        game.World.Step(2);
+        float checkpointX = Quill.Player.instance!.Transform.Position.X;
+        Assert.InRange(checkpointX, 42f, 42.6f);
+        Assert.Null(game.World.FindObjectOfType<CheckpointController>());
+
+        game.State.LoadLevelWithIndex(0);
+        game.World.Step(2);
+        Assert.Equal(1.5f, Quill.Player.instance!.Transform.Position.X, 2);
+        Assert.NotNull(game.World.FindObjectOfType<CheckpointController>());
+    }
+}
