@@ -29,6 +29,7 @@ public sealed class GameHost : Game
     private bool _screenshotTaken;
     private bool _firstMenuFrameLogged;
     private readonly string? _level;
+    private readonly InputScript? _script;
 
     /// <param name="configure">extra set-up of the world after the game's own (tests add fixture scenes)</param>
     public GameHost(LaunchOptions options, Action<World>? configure = null)
@@ -60,6 +61,7 @@ public sealed class GameHost : Game
         DesktopServices.Configure(_world, _settings, dataDirectory, options);
         configure?.Invoke(_world);
         if (options.LevelFile is { } levelFile && File.Exists(levelFile)) _level = GameSetup.AddLevelFile(_world, levelFile);
+        if (options.InputFile is { } inputFile) _script = InputScript.Load(inputFile);
         ApplyFrameRate();
     }
 
@@ -86,7 +88,9 @@ public sealed class GameHost : Game
     {
         HandleWindowKeys();
         _world.MakeCurrent();
-        _input.Poll(_world.Input, IsActive);
+        // A scripted run plays its script alone, as headless runs do.
+        if (_script is not null) _script.Apply((int)_world.Clock.FrameCount, _world.Input);
+        else _input.Poll(_world.Input, IsActive);
         _world.Step();
         if (_world.Clock.FrameCount == 1)
         {

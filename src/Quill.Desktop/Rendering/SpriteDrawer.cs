@@ -48,6 +48,11 @@ public sealed class SpriteDrawer
 
     private void DrawSimple(in DrawCommand c, in View view, XnaColor tint)
     {
+        if (c.RotationRadians == 0f)
+        {
+            DrawUnrotated(c, view, tint);
+            return;
+        }
         Sprite sprite = c.Sprite;
         PixelRect r = sprite.Rect;
         var origin = new XnaVector2(sprite.Pivot.X * r.Width, (1f - sprite.Pivot.Y) * r.Height);
@@ -58,6 +63,28 @@ public sealed class SpriteDrawer
         SpriteEffects effects = Effects(c.FlipX ^ (c.Scale.X < 0), c.FlipY ^ (c.Scale.Y < 0));
         _batch.Draw(_texture, view.ToScreen(c.Position), new XnaRectangle(r.X, r.Y, r.Width, r.Height), tint,
             -c.RotationRadians, origin, scale, effects, 0f);
+    }
+
+    /// <summary>
+    /// An unturned sprite goes to a rectangle whose edges are rounded to whole pixels, so neighbouring tiles meet
+    /// without seams whatever the zoom.
+    /// </summary>
+    private void DrawUnrotated(in DrawCommand c, in View view, XnaColor tint)
+    {
+        Sprite sprite = c.Sprite;
+        PixelRect r = sprite.Rect;
+        bool flipX = c.FlipX ^ (c.Scale.X < 0), flipY = c.FlipY ^ (c.Scale.Y < 0);
+        Vector2 size = sprite.Size * new Vector2(MathF.Abs(c.Scale.X), MathF.Abs(c.Scale.Y));
+        float pivotX = flipX ? 1f - sprite.Pivot.X : sprite.Pivot.X;
+        float pivotY = flipY ? 1f - sprite.Pivot.Y : sprite.Pivot.Y;
+        var min = new Vector2(c.Position.X - pivotX * size.X, c.Position.Y - pivotY * size.Y);
+        XnaVector2 topLeft = view.ToScreen(new Vector2(min.X, min.Y + size.Y));
+        XnaVector2 bottomRight = view.ToScreen(new Vector2(min.X + size.X, min.Y));
+        int x0 = (int)MathF.Round(topLeft.X), y0 = (int)MathF.Round(topLeft.Y);
+        int x1 = (int)MathF.Round(bottomRight.X), y1 = (int)MathF.Round(bottomRight.Y);
+        if (x1 <= x0 || y1 <= y0) return;
+        _batch.Draw(_texture, new XnaRectangle(x0, y0, x1 - x0, y1 - y0), new XnaRectangle(r.X, r.Y, r.Width, r.Height), tint,
+            0f, XnaVector2.Zero, Effects(flipX, flipY), 0f);
     }
 
     private void DrawSliced(in DrawCommand c, in View view, XnaColor tint)

@@ -65,6 +65,7 @@ public static class LevelBuilder
             throw new LevelException($"{LevelsFolder}/{level.Source}: the level has no player (an entity whose template carries a Player)");
         }
         if (level.Music is { } music) AddMusic(world, root, level, music);
+        if (Camera.Main is { } camera) Backdrop.ForLevel(scene, camera, level.Tileset);
         Entity pool = world.CreateEntity("SFXPool");
         pool.Transform.SetParent(root.Transform);
         pool.AddComponent<SFXPool>();

@@ -8,6 +8,16 @@ public static class Backdrop
 {
     public static readonly Vector4 MeadowSky = new(0.37f, 0.62f, 0.98f, 1f);
 
+    /// <summary>The backdrop of a level's tileset, carried along by the level's camera.</summary>
+    public static void ForLevel(Scene scene, Camera camera, int tileset)
+    {
+        if (tileset != 1) return;
+        int before = scene.Roots.Count;
+        Meadow(scene, camera);
+        var made = scene.Roots.Skip(before).ToList();
+        foreach (Entity e in made) e.Transform.SetParent(camera.Transform, worldPositionStays: true);
+    }
+
     public static void Meadow(Scene scene, Camera camera)
     {
         camera.BackgroundColor = MeadowSky;

@@ -291,10 +291,13 @@ public sealed class RecorderTests
     [Fact]
     public void Recording_a_steady_scene_allocates_nothing_per_entity()
     {
+        SteadyFrameBytes(sprites: 5); // first use of anything lazily made on this thread happens here, not in the measurement
         long few = SteadyFrameBytes(sprites: 5);
         long many = SteadyFrameBytes(sprites: 300);
 
-        Assert.True(many - few < 2048, $"300 still sprites cost {many - few} more bytes over 200 frames than 5 do.");
+        // A recorder that allocated for each still entity each frame would cost 295 × 200 × 24 bytes or more here;
+        // the margin leaves room for the allocation counter's granularity when other tests run alongside.
+        Assert.True(many - few < 16_384, $"300 still sprites cost {many - few} more bytes over 200 frames than 5 do.");
     }
 
     private static long SteadyFrameBytes(int sprites)
