@@ -84,3 +84,34 @@ public sealed class FirstLevelTests
         Assert.NotNull(game.World.FindObjectOfType<CheckpointController>());
     }
 }
+
+public sealed class FirstLevelAllocationTests
+{
+    [Fact]
+    public void Playing_the_first_level_allocates_nothing_frame_to_frame()
+    {
+        using GameWorld game = new GameWorld().Start();
+        LevelBuilder.Register(game.World, Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json"));
+        game.ChooseSlot(0);
+        game.State.LoadLevelWithIndex(0);
+        InputScript solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "content", "Solutions", "Level_1_1.txt"));
+        // The first jump fills the pools and lists that every later jump reuses.
+        for (int frame = 0; frame < 160; frame++)
+        {
+            solution.Apply(frame, game.World.Input);
+            game.World.Step();
+        }
+
+        // Running, two more jumps with their sounds, and the camera scrolling along, up to the sinking platform.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int frame = 160; frame < 440; frame++)
+        {
+            solution.Apply(frame, game.World.Input);
+            game.World.Step();
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, RunStatistics.Deaths);
+        Assert.Equal(0, allocated);
+    }
+}

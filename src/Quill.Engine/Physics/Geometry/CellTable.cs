@@ -8,7 +8,9 @@ namespace Quill.Engine;
 /// </summary>
 internal sealed class CellTable
 {
-    public const int InlineHandles = 8;
+    // A level's ground cell holds nine tiles (tiles on a cell line count on both sides); room for those, a camera
+    // wall and a few movers keeps steady play from spilling into arrays.
+    public const int InlineHandles = 16;
 
     private readonly Stack<int[]> _spareArrays = new();
     private Slot[] _slots = new Slot[64];
