@@ -3,6 +3,7 @@ using Quill.Engine;
 
 namespace Quill.Engine.Tests.Core;
 
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public sealed class SteadyFrameAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using static Quill.Engine.Tests.Physics.PhysicsScene;
 
 namespace Quill.Engine.Tests.Physics;
 
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public class PhysicsQueryTests
 {
     private static readonly Vector2 Right = Vector2.UnitX;

@@ -3,6 +3,7 @@ using static Quill.Engine.Tests.Physics.PhysicsScene;
 
 namespace Quill.Engine.Tests.Physics;
 
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public class RigidbodyTests
 {
     private const float Frame = 1f / 60f;

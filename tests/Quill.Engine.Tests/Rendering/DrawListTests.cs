@@ -3,6 +3,7 @@ using Quill.Engine;
 
 namespace Quill.Engine.Tests.Rendering;
 
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public sealed class DrawListTests
 {
     private static Sprite Pixel(World world) => world.Assets.Library.Atlas.GetSprite("pixel");

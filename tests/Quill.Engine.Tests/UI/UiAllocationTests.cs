@@ -3,6 +3,7 @@ using Quill.Engine;
 
 namespace Quill.Engine.Tests.UI;
 
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public sealed class UiAllocationTests
 {
     [Fact]

@@ -2,6 +2,7 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.Audio;
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class SoundEffectTests
 {
     private static AudioClip Clip(float seconds) => AudioClip.Silence("beep", seconds, AudioClip.LowSampleRate);

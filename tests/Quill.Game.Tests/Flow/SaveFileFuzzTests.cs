@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Quill.Game.Tests.Flow;
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class SaveFileFuzzTests(ITestOutputHelper output)
 {
     private const int Seed = 1_223;

@@ -3,6 +3,7 @@ using Quill.Engine;
 namespace Quill.Game.Tests.Levels;
 
 /// <summary>Plays the first level from its file with scripted input, as a player would.</summary>
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class FirstLevelTests
 {
     private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
@@ -85,6 +86,7 @@ public sealed class FirstLevelTests
     }
 }
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class FirstLevelAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.Movement;
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public class Controller2DTests
 {
     private const float Skin = RaycastController.skinWidth;

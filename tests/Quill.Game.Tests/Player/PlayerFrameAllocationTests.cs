@@ -2,6 +2,7 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.Player;
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public class PlayerFrameAllocationTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.Replay;
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class RecorderTests
 {
     [Fact]
@@ -295,9 +296,7 @@ public sealed class RecorderTests
         long few = SteadyFrameBytes(sprites: 5);
         long many = SteadyFrameBytes(sprites: 300);
 
-        // A recorder that allocated for each still entity each frame would cost 295 × 200 × 24 bytes or more here;
-        // the margin leaves room for the allocation counter's granularity when other tests run alongside.
-        Assert.True(many - few < 16_384, $"300 still sprites cost {many - few} more bytes over 200 frames than 5 do.");
+        Assert.True(many - few < 2048, $"300 still sprites cost {many - few} more bytes over 200 frames than 5 do.");
     }
 
     private static long SteadyFrameBytes(int sprites)

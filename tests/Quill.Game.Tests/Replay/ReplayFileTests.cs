@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 
 namespace Quill.Game.Tests.Replay;
 
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class ReplayFileTests(ITestOutputHelper output)
 {
     private static Recording RoundTrip(Recording recording)

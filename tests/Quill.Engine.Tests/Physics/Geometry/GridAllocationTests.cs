@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Quill.Engine.Tests.Physics.Geometry;
 
 /// <summary>The physics step and every mover query the grid many times a frame; none of that may allocate.</summary>
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public class GridAllocationTests
 {
     [Fact]
