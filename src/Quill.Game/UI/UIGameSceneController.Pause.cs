@@ -1,0 +1,56 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>Pausing, resuming, restarting and leaving: the pause layer and Escape.</summary>
+public sealed partial class UIGameSceneController
+{
+    public const string MainMenuScene = "MainMenu";
+
+    public void PauseBtnPressed()
+    {
+        RefreshUI();
+        Show(pauseLayer, true);
+        Time.TimeScale = 0f;
+        muteBGM();
+        Focus(resumeButton?.Entity);
+    }
+
+    public void ResumeBtnPressed()
+    {
+        Show(pauseLayer, false);
+        Time.TimeScale = 1f;
+        unmuteBGM();
+        Focus(null);
+    }
+
+    public void RestartBtnPressed()
+    {
+        Time.TimeScale = 1f;
+        if (GameState.instance is { } state) state.RestartLevel();
+        else Log.Warning("Restart pressed with no game state; the level is not reloaded.");
+    }
+
+    public void GoToMainBtnPressed()
+    {
+        Time.TimeScale = 1f;
+        World.Scenes.LoadScene(MainMenuScene);
+    }
+
+    /// <summary>
+    /// Escape (a gamepad's Start too): closes the topmost dialog, else pauses while playing and resumes while
+    /// paused. While dying, dead or at the ending it does nothing.
+    /// </summary>
+    public void OnCancel()
+    {
+        if (noAdsDialogBox is { ActiveSelf: true }) ShowNoAdsDialog(false);
+        else if (userPermissionLayer is { ActiveSelf: true }) DismissPermissionLayer();
+        else if (rateAppLayer is { ActiveSelf: true }) RateLater();
+        else if (IsPaused) ResumeBtnPressed();
+        else if (IsPlaying) PauseBtnPressed();
+    }
+
+    /// <summary>Neither dying, dead, at the ending nor paused: the pause button is up.</summary>
+    public bool IsPlaying => !IsPaused && !IsDeathLayerShowing && pauseBtn is not { ActiveSelf: false }
+        && endingLayer is not { ActiveSelf: true };
+}

@@ -1,0 +1,195 @@
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// The HUD of a level: the on-screen arrows and pause button, whose flags the player reads besides the keyboard,
+/// and the level's overlays (pause, death, ending, the hint and rate dialogs). Every entity and widget below is
+/// optional; a missing one is passed over.
+/// </summary>
+public sealed partial class UIGameSceneController : Component, IPlayerInputSource, ILevelHud, ICancelHandler, IPromoClickTarget
+{
+    /// <summary>How opaque an arrow is drawn while it is held, and while it is not.</summary>
+    public const float HeldAlpha = 1f;
+    public const float ReleasedAlpha = 0.5f;
+
+    private static readonly WorldLocal<UIGameSceneController> s_instance = new();
+
+    public Entity? pauseLayer;
+    public Entity? deathLayer;
+    public Entity? endingLayer;
+    public Entity? pauseBtn;
+    public Button? hintButton;
+    public Text? livesCounterPauseLayer;
+    public Text? livesCounterDeathLayer;
+    public Text? rewardedAdCountdownText;
+    public Image? hintText;
+    public Image? leftButton;
+    public Image? rightButton;
+    public Entity? userPermissionLayer;
+    public Entity? noAdsDialogBox;
+    public Entity? rateAppLayer;
+    public Entity? tutorialLayer;
+    public Entity? pointer;
+    public Entity? crossPromotion;
+
+    public bool inputLeft;
+    public bool inputRight;
+    public bool rawInputUp;
+    public bool inputUp;
+    public bool inputUpReleased;
+    public bool inputDown;
+
+    /// <summary>The level's music; looked up in the scene when not set.</summary>
+    public BGMController? BGMController;
+
+    internal bool inputUpPrevFrame;
+
+    public Entity? downArrow;
+    public Entity? leftArrow;
+    public Entity? rightArrow;
+    public Entity? upArrow;
+
+    /// <summary>The level's tile set; brick debris takes its look from it.</summary>
+    public int tileset = 1;
+
+    internal IDialogBoxDelegate? dialogBoxDelegate;
+
+    /// <summary>Focused when the pause layer opens.</summary>
+    public Selectable? resumeButton;
+
+    /// <summary>Focused when the death layer opens, so that Enter restarts.</summary>
+    public Selectable? deathRestartButton;
+
+    /// <summary>Focused when the permission dialog opens.</summary>
+    public Selectable? permissionConfirmButton;
+
+    private bool _registered;
+    private EventSystem? _events;
+
+    /// <summary>The HUD of the latest level scene, or none.</summary>
+    public static UIGameSceneController? instance
+    {
+        get => s_instance.Value is { IsDestroyed: false } hud ? hud : null;
+        set => s_instance.Value = value;
+    }
+
+    public bool IsPaused => pauseLayer is { ActiveSelf: true };
+
+    public bool IsDeathLayerShowing => deathLayer is { ActiveSelf: true };
+
+    protected override void OnEnable()
+    {
+        if (_registered) return;
+        _registered = true;
+        instance = this;
+        HudLink.Input = this;
+        HudLink.Hud = this;
+    }
+
+    protected override void Start()
+    {
+        _events = EventSystem.Current;
+        if (_events is not null) _events.CancelFallback ??= this;
+        BGMController ??= World.FindObjectOfType<BGMController>();
+        Tint(leftButton, ReleasedAlpha);
+        Tint(rightButton, ReleasedAlpha);
+    }
+
+    protected override void Update()
+    {
+        if (IsDeathLayerShowing) UpdateHintCountdown();
+    }
+
+    /// <summary>The one-frame flags of the up arrow: the press edge lasts its frame, the release the frame after.</summary>
+    protected override void LateUpdate()
+    {
+        if (inputUpReleased) inputUpReleased = false;
+        if (rawInputUp)
+        {
+            inputUpPrevFrame = true;
+            inputUp = false;
+            return;
+        }
+        if (inputUpPrevFrame) inputUpReleased = true;
+        inputUpPrevFrame = false;
+    }
+
+    public void InputLeft(bool state)
+    {
+        inputLeft = state;
+        if (state && leftArrow is not null) Focus(leftArrow);
+        Tint(leftButton, state ? HeldAlpha : ReleasedAlpha);
+    }
+
+    public void InputRight(bool state)
+    {
+        inputRight = state;
+        if (state && rightArrow is not null) Focus(rightArrow);
+        Tint(rightButton, state ? HeldAlpha : ReleasedAlpha);
+    }
+
+    public void InputDown(bool state) => inputDown = state;
+
+    public void InputUp(bool state)
+    {
+        inputUp = state;
+        rawInputUp = state;
+    }
+
+    bool IPlayerInputSource.InputUp => inputUp;
+    bool IPlayerInputSource.InputDown => inputDown;
+    bool IPlayerInputSource.InputLeft => inputLeft;
+    bool IPlayerInputSource.InputRight => inputRight;
+    bool IPlayerInputSource.RawInputUp => rawInputUp;
+    bool IPlayerInputSource.InputUpReleased => inputUpReleased;
+
+    public void muteBGM()
+    {
+        if (Music() is { } music) music.mute = true;
+    }
+
+    public void unmuteBGM()
+    {
+        if (Music() is { } music) music.mute = false;
+    }
+
+    /// <summary>Sets both lives counters, shows or hides the free-hint tutorial, and shows the cross-promotion panel.</summary>
+    public void RefreshUI()
+    {
+        GameState? state = GameState.instance;
+        string lives = LivesText(state?.currentSlot?.lives ?? 0);
+        if (livesCounterPauseLayer is not null) livesCounterPauseLayer.Value = lives;
+        if (livesCounterDeathLayer is not null) livesCounterDeathLayer.Value = lives;
+        bool freeHint = state?.showFreeHint ?? false;
+        tutorialLayer?.SetActive(freeHint);
+        pointer?.SetActive(freeHint);
+        if (freeHint && state is not null)
+        {
+            state.HideBanner();
+            state.rewarded_ad_countdown = 0f;
+        }
+        crossPromotion?.SetActive(true);
+    }
+
+    /// <summary>"x4" for four lives.</summary>
+    public static string LivesText(int lives) => "x" + lives.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private BGMController? Music()
+    {
+        if (BGMController is { IsDestroyed: false } music) return music;
+        BGMController = World.FindObjectOfType<BGMController>();
+        return BGMController;
+    }
+
+    /// <summary>Gives the keyboard focus to the entity; none takes the focus away.</summary>
+    private void Focus(Entity? entity) => (_events ?? EventSystem.Current)?.SetSelected(entity);
+
+    private static void Tint(Image? image, float alpha)
+    {
+        if (image is not null) image.Color = new Vector4(1f, 1f, 1f, alpha);
+    }
+
+    private static void Show(Entity? entity, bool shown) => entity?.SetActive(shown);
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill.Game.Tests.HUD;
+
+public class HudControlsTests
+{
+    [Fact]
+    public void The_hud_registers_itself_as_the_levels_controls_and_remembers_its_tile_set()
+    {
+        using var scene = new HudScene();
+
+        Assert.Same(scene.Hud, UIGameSceneController.instance);
+        Assert.Same(scene.Hud, HudLink.Input);
+        Assert.Same(scene.Hud, HudLink.Hud);
+        Assert.Equal(2, scene.Hud.tileset);
+    }
+
+    [Fact]
+    public void Holding_the_up_arrow_reports_the_press_for_one_frame_and_the_release_for_the_frame_after()
+    {
+        using var scene = new HudScene();
+        scene.Probe.Frames.Clear();
+
+        scene.Point(scene.Hud.upArrow!, pressed: true);
+        scene.Step(3);
+        scene.Point(scene.Hud.upArrow!, pressed: false);
+        scene.Step(3);
+
+        // What the player reads in each frame's update: down, held, held, let go, released, nothing.
+        var expected = new[]
+        {
+            (true, true, false), (false, true, false), (false, true, false),
+            (false, false, false), (false, false, true), (false, false, false),
+        };
+        Assert.Equal(expected, scene.Probe.Frames.Select(f => (f.Up, f.RawUp, f.Released)));
+    }
+
+    [Fact]
+    public void A_tap_of_the_up_arrow_makes_the_player_jump()
+    {
+        using var scene = new HudScene();
+        float floor = scene.PlayerPosition.Y;
+
+        scene.Point(scene.Hud.upArrow!, pressed: true);
+        scene.Step(10);
+
+        Assert.True(scene.PlayerPosition.Y > floor + 0.5f, $"the player stayed at {scene.PlayerPosition.Y}");
+    }
+
+    [Theory]
+    [InlineData("LeftArrow", -1)]
+    [InlineData("RightArrow", 1)]
+    public void A_held_side_arrow_runs_the_player_and_lights_up_until_let_go(string arrowName, int direction)
+    {
+        using var scene = new HudScene();
+        Entity arrow = HudScene.Find(scene.Hud.Entity, arrowName);
+        Image image = arrow.GetComponent<Image>()!;
+        float startX = scene.PlayerPosition.X;
+        Assert.Equal(UIGameSceneController.ReleasedAlpha, image.Color.W);
+
+        scene.Point(arrow, pressed: true);
+        scene.Probe.Frames.Clear();
+        scene.Step(30);
+
+        Assert.All(scene.Probe.Frames, f => Assert.Equal((direction < 0, direction > 0), (f.Left, f.Right)));
+        Assert.Equal(UIGameSceneController.HeldAlpha, image.Color.W);
+        Assert.Same(arrow, EventSystem.Current!.Selected);
+        Assert.True((scene.PlayerPosition.X - startX) * direction > 1f, $"the player went from {startX} to {scene.PlayerPosition.X}");
+
+        scene.Point(arrow, pressed: false);
+        scene.Step();
+        scene.Probe.Frames.Clear();
+        scene.Step();
+        Assert.Equal((false, false), (scene.Probe.Frames[0].Left, scene.Probe.Frames[0].Right));
+        Assert.Equal(UIGameSceneController.ReleasedAlpha, image.Color.W);
+    }
+}
