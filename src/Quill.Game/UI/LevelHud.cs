@@ -75,7 +75,7 @@ public static class LevelHud
 
     private static void PauseLayer(RectTransform root, UIGameSceneController hud)
     {
-        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "PauseLayer", new Vector2(860f, 420f), "PAUSED");
+        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "PauseLayer", new Vector2(920f, 420f), "PAUSED");
         hud.livesCounterPauseLayer = Lives(panel);
         Button resume = MenuParts.LabelledButton(panel, "Resume", "button_green", "RESUME", Bottom, new Vector2(-280f, 40f),
             WideButton, hud.ResumeBtnPressed);
@@ -91,7 +91,7 @@ public static class LevelHud
 
     private static void DeathLayer(RectTransform root, UIGameSceneController hud)
     {
-        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "DeathLayer", new Vector2(860f, 520f), "OUCH!");
+        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "DeathLayer", new Vector2(920f, 520f), "OUCH!");
         hud.livesCounterDeathLayer = Lives(panel);
         Button restart = MenuParts.LabelledButton(panel, "Restart", "button_green", "RESTART", Bottom, new Vector2(-280f, 40f),
             WideButton, hud.RestartBtnPressed);
@@ -112,7 +112,7 @@ public static class LevelHud
         tutorial.Entity.SetActive(false);
         hand.Entity.SetActive(false);
 
-        CorossPromoController promo = PromoPanel.Build(root, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(260f, 150f));
+        CorossPromoController promo = PromoPanel.Build(root, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(168f, 110f));
         promo.Transform.SetParent(layer.Transform, worldPositionStays: false);
         promo.clickTarget = hud;
         hud.crossPromotion = promo.Entity;
