@@ -15,9 +15,6 @@ public sealed partial class UIGameSceneController
         Focus(rateNowButton?.Entity);
     }
 
-    /// <summary>Focused when the rate dialog opens.</summary>
-    public Selectable? rateNowButton;
-
     /// <summary>Opens the game's store page and closes the dialog; the level does not remember that the game was rated.</summary>
     public void RateNow()
     {

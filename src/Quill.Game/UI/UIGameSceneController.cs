@@ -65,6 +65,9 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     /// <summary>Focused when the permission dialog opens.</summary>
     public Selectable? permissionConfirmButton;
 
+    /// <summary>Focused when the rate dialog opens.</summary>
+    public Selectable? rateNowButton;
+
     private bool _registered;
     private EventSystem? _events;
 

@@ -67,4 +67,24 @@ public class HudHintTests
         Assert.False(scene.Hud.userPermissionLayer!.ActiveSelf);
         Assert.True(scene.Hud.IsDeathLayerShowing);
     }
+
+    [Fact]
+    public void Escape_closes_the_hint_dialogs_one_at_a_time_and_leaves_the_death_layer_up()
+    {
+        using var scene = HudDeathTests.DeadScene();
+        scene.Click(scene.Hud.hintButton!.Entity);
+        scene.Hud.ShowNoAdsDialog(true);
+
+        scene.Tap(Key.Escape);
+        Assert.False(scene.Hud.noAdsDialogBox!.ActiveSelf);
+        Assert.False(scene.Hud.userPermissionLayer!.ActiveSelf);
+
+        scene.Click(scene.Hud.hintButton.Entity);
+        scene.Tap(Key.Escape);
+        Assert.False(scene.Hud.userPermissionLayer.ActiveSelf);
+        scene.Tap(Key.Escape);
+
+        Assert.True(scene.Hud.IsDeathLayerShowing);
+        Assert.False(scene.Hud.IsPaused);
+    }
 }
