@@ -69,6 +69,7 @@ public static class LevelBuilder
         Entity pool = world.CreateEntity("SFXPool");
         pool.Transform.SetParent(root.Transform);
         pool.AddComponent<SFXPool>();
+        LevelHud.Build(scene, level.Tileset);
         return root;
     }
 

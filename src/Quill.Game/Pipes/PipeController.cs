@@ -41,7 +41,11 @@ public sealed class PipeController : Component, IDeserializable
     {
         if (!other.Entity.CompareTag(GameTags.Player) || other.GetComponent<Player>() is not { } player) return;
         if (flipY) player.canGoUpPipe = true;
-        else player.canGoDownPipe = true;
+        else
+        {
+            player.canGoDownPipe = true;
+            if (verticalPipe) ShowDownArrow(true);
+        }
         player.pipe = Entity;
     }
 
@@ -49,8 +53,17 @@ public sealed class PipeController : Component, IDeserializable
     {
         if (!other.Entity.CompareTag(GameTags.Player) || other.GetComponent<Player>() is not { } player) return;
         if (flipY) player.canGoUpPipe = false;
-        else player.canGoDownPipe = false;
+        else
+        {
+            player.canGoDownPipe = false;
+            if (verticalPipe) ShowDownArrow(false);
+        }
         if (player.pipe == Entity) player.pipe = null;
+    }
+
+    private static void ShowDownArrow(bool shown)
+    {
+        if (UIGameSceneController.instance is { downArrow: { } arrow }) arrow.SetActive(shown);
     }
 
     /// <summary>The rocket takes off with whoever sank into it.</summary>

@@ -28,6 +28,8 @@ internal sealed class LevelFixture : IDisposable
     public LevelFixture()
     {
         Root = Directory.CreateTempSubdirectory("fickleland-levels-").FullName;
+        // The game's own art and sound, which every level's HUD and music use.
+        foreach (string folder in new[] { "Sprites", "Sounds", "Music" }) CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", folder), Path.Combine(Root, folder));
         Write("Prefabs/Hero.json", """{ "name": "Hero", "tag": "Player", "components": [ { "type": "Quill.Game.Tests.Levels.Player" } ] }""");
         Write("Prefabs/Block.json", """{ "name": "Block", "tag": "Ground", "components": [ { "type": "Quill.Game.Tests.Levels.RecordProbe" } ] }""");
         Write("Prefabs/Probe.json", """{ "name": "Probe", "components": [ { "type": "Quill.Game.Tests.Levels.RecordProbe" } ] }""");
@@ -56,6 +58,12 @@ internal sealed class LevelFixture : IDisposable
         World.Scenes.LoadScene(scene);
         World.Step();
         return World.Scenes.ActiveScene.Name;
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
     }
 
     public void Dispose()
