@@ -188,9 +188,14 @@ public static class LevelHud
         layer.Entity.SetActive(false);
     }
 
-    private static Text Lives(RectTransform panel) =>
-        MenuParts.Label(panel, "Lives", UIGameSceneController.LivesText(0), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f),
+    /// <summary>The lives counter, in the dialog's dark ink so it reads on the cream panel.</summary>
+    private static Text Lives(RectTransform panel)
+    {
+        Text lives = MenuParts.Label(panel, "Lives", UIGameSceneController.LivesText(0), new Vector2(0.5f, 0.5f), new Vector2(0f, 10f),
             new Vector2(300f, 60f), 5f);
+        lives.Color = new Vector4(0x20 / 255f, 0x1a / 255f, 0x2b / 255f, 1f);
+        return lives;
+    }
 
     /// <summary>Left and right move the focus along a row of buttons.</summary>
     private static void Row(params Button[] buttons)
