@@ -12,4 +12,9 @@ public sealed class FrameActionSpawnBrickPart : FrameAction
     public Vector3 pos;
 
     public int tileset = 1;
+
+    /// <summary>
+    /// The game keeps no pool of debris parts yet, so playback has none free to throw: done, with no effect.
+    /// </summary>
+    public override bool DoAction() => true;
 }
