@@ -10,7 +10,6 @@ namespace Quill;
 public sealed class PlayRecording : Component
 {
     public const string ReplayFolder = "Replays/";
-    public const string ReplayExtension = ".replay";
     public const string FailedToLoad = "Failed to load replay: ";
 
     public Recording? recording;
@@ -84,23 +83,18 @@ public sealed class PlayRecording : Component
         loaded = true;
     }
 
-    /// <summary>Reads and decodes the replay on a worker thread; sprites are resolved from the game's library.</summary>
+    /// <summary>Reads and decodes the replay on a worker thread.</summary>
     private static Task<Recording> RequestLoad(AssetStore assets, string assetPath)
     {
         string path;
         try
         {
-            path = assets.PathOf(assetPath, ReplayExtension);
-            _ = assets.HasResolver(typeof(Sprite));
+            path = ReplayAsset.PrepareRead(assets, assetPath);
         }
         catch (ArgumentException e)
         {
             return Task.FromException<Recording>(e);
         }
-        return Task.Run(() =>
-        {
-            using FileStream file = File.OpenRead(path);
-            return ReplayFile.Read(file, name => assets.Resolve(typeof(Sprite), name) as Sprite);
-        });
+        return Task.Run(() => ReplayAsset.Read(assets, path));
     }
 }

@@ -37,7 +37,7 @@ public sealed class SolutionSceneTests : IClassFixture<SolutionRecording>
         int segment = Array.FindIndex(run.Recording.segments!, s => frame >= s.x && frame < s.y) + 1;
         Assert.True(segment > 0, $"frame {frame} lies in no segment");
         using var scene = new SolutionSceneRig(deathSegment: segment).WaitForLoad();
-        Assert.True(scene.Player.loaded, string.Join("\n", scene.Game.Lines));
+        Assert.True(scene.Player.loaded, string.Join("\n", scene.Lines));
         if (frame > scene.Player.StartFrame) scene.PlayThrough(frame);
         else Assert.Equal(frame, scene.Player.StartFrame);
 
@@ -55,7 +55,7 @@ public sealed class SolutionSceneTests : IClassFixture<SolutionRecording>
             ShownEntity actual = SolutionRecording.Of(replayed, renderer);
             if (!Same(shown, actual)) problems.Add($"{id}: recorded {shown}, replayed {actual}");
         }
-        Assert.DoesNotContain(scene.Game.Lines, line => line.StartsWith("Can't play frame", StringComparison.Ordinal));
+        Assert.DoesNotContain(scene.Lines, line => line.StartsWith("Can't play frame", StringComparison.Ordinal));
         Assert.True(scene.World.FindObjectOfType<FollowTarget>()?.target is { } followed && followed.Name != "", "the camera follows nobody");
         Assert.True(problems.Count == 0, $"frame {frame}, {problems.Count} of {expected.Count} entities differ:\n" + string.Join("\n", problems.Take(10)));
     }
