@@ -44,7 +44,28 @@ public sealed class PlayRecording : Component
         StartRoutine(LoadRecording());
     }
 
-    public float Progress() => frameIndex == endFrame ? 1f : (float)(frameIndex - startFrame) / (endFrame - startFrame);
+    /// <summary>
+    /// How much of the segment has played, from 1/(end − start) after loading to 1 at its end. A segment the player
+    /// crossed within one frame has nothing to play and counts as played.
+    /// </summary>
+    public float Progress() => frameIndex >= endFrame ? 1f : (float)(frameIndex - startFrame) / (endFrame - startFrame);
+
+    /// <summary>Why the recording cannot show the segment, or null when it can.</summary>
+    public static string? SegmentProblem(Recording recording, int segment)
+    {
+        ArgumentNullException.ThrowIfNull(recording);
+        if (recording.segments is not { } segments || segment < 1 || segment > segments.Length)
+        {
+            return $"it has {recording.segments?.Length ?? 0} segments, not segment {segment}";
+        }
+        int frames = recording.frames?.Count ?? 0;
+        (int start, int end) = (segments[segment - 1].x, segments[segment - 1].y);
+        if (start < 0 || start >= frames || end < start || end > frames)
+        {
+            return $"segment {segment} spans frames {start} to {end}, outside its {frames} frames";
+        }
+        return null;
+    }
 
     protected override void Update()
     {
@@ -68,16 +89,16 @@ public sealed class PlayRecording : Component
             yield break;
         }
         Recording asset = resourceRequest.Result;
-        if (asset.segments is not { } segments || segment - 1 >= segments.Length || asset.frames is null)
+        if (SegmentProblem(asset, segment) is { } problem)
         {
-            Log.Error(FailedToLoad + address + $" (it has no segment {segment})");
+            Log.Error(FailedToLoad + address + " (" + problem + ")");
             failedToLoad = true;
             yield break;
         }
         Log.Info("Recording loaded:" + asset);
         recording = asset;
-        (startFrame, endFrame) = (segments[segment - 1].x, segments[segment - 1].y);
-        for (int f = 0; f <= startFrame && f < asset.frames.Count; f++) lastUpdate!.Play(asset, f);
+        (startFrame, endFrame) = (asset.segments![segment - 1].x, asset.segments[segment - 1].y);
+        for (int f = 0; f <= startFrame; f++) lastUpdate!.Play(asset, f);
         frameIndex = startFrame + 1;
         paused = true;
         loaded = true;

@@ -17,10 +17,17 @@ public sealed class Replayer : Component
 
     private bool started;
 
+    public int EndFrame => endFrame;
+
     protected override void OnEnable()
     {
         if (started || recording is null) return;
         started = true;
+        if (segment != 0 && PlayRecording.SegmentProblem(recording, segment) is { } problem)
+        {
+            Log.Error("Replayer: " + problem + "; nothing is played.");
+            return;
+        }
         Application.TargetFrameRate = UISolutionScene.SceneFrameRate;
         lastUpdate = new FramePlayer();
         startFrame = 0;
@@ -32,7 +39,7 @@ public sealed class Replayer : Component
         }
         else
         {
-            endFrame = recording.frameCount - 1;
+            endFrame = (recording.frames?.Count ?? 0) - 1;
             frameIndex = 0;
         }
     }
