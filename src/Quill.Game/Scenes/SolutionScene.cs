@@ -33,18 +33,18 @@ public static class SolutionScene
         RectTransform root = canvas.RectTransform;
 
         var bottom = new Vector2(0.5f, 0f);
-        MenuParts.LabelledButton(root, "Restart", "button_green", "RESTART", bottom, new Vector2(-330f, 40f), new Vector2(280f, 110f), ui.onRestart);
-        Button play = Ui.Button(root, "PlayPause", atlas.GetSprite("button_gold"), bottom, new Vector2(0f, 40f), new Vector2(160f, 110f), ui.onPauseResume);
+        MenuParts.LabelledButton(root, "Restart", "button_green", "RESTART", bottom, new Vector2(-260f, 16f), new Vector2(220f, 80f), ui.onRestart, 3f);
+        Button play = Ui.Button(root, "PlayPause", atlas.GetSprite("button_gold"), bottom, new Vector2(0f, 16f), new Vector2(120f, 80f), ui.onPauseResume);
         play.Entity.GetComponent<Image>()!.Type = ImageType.Sliced;
-        Image mark = Ui.Image(play.Entity.GetComponent<RectTransform>()!, "Mark", ui.playButtonSprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(64f, 64f));
+        Image mark = Ui.Image(play.Entity.GetComponent<RectTransform>()!, "Mark", ui.playButtonSprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
         mark.RaycastTarget = false;
         ui.buttonImage = mark;
-        MenuParts.LabelledButton(root, "Quit", "button_green", "QUIT", bottom, new Vector2(330f, 40f), new Vector2(280f, 110f), ui.onQuit);
+        MenuParts.LabelledButton(root, "Quit", "button_green", "QUIT", bottom, new Vector2(260f, 16f), new Vector2(220f, 80f), ui.onQuit, 3f);
 
         Sprite finger = atlas.GetSprite("finger");
-        ui.fingerImage = Finger(root, "Finger", finger, new Vector2(0f, 160f));
-        ui.finger2Image = Finger(root, "Finger2", finger, new Vector2(-330f, 160f));
-        ui.finger3Image = Finger(root, "Finger3", finger, new Vector2(330f, 160f));
+        ui.fingerImage = Finger(root, "Finger", finger, new Vector2(0f, 100f));
+        ui.finger2Image = Finger(root, "Finger2", finger, new Vector2(-260f, 100f));
+        ui.finger3Image = Finger(root, "Finger3", finger, new Vector2(260f, 100f));
         ui.finger2Image.Entity.SetActive(false);
         ui.finger3Image.Entity.SetActive(false);
 
@@ -64,7 +64,7 @@ public static class SolutionScene
 
     private static Image Finger(RectTransform parent, string name, Sprite sprite, Vector2 position)
     {
-        Image image = Ui.Image(parent, name, sprite, new Vector2(0.5f, 0f), position, new Vector2(72f, 78f));
+        Image image = Ui.Image(parent, name, sprite, new Vector2(0.5f, 0f), position, new Vector2(48f, 52f));
         image.RaycastTarget = false;
         return image;
     }
