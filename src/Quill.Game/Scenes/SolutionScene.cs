@@ -23,7 +23,7 @@ public static class SolutionScene
         PlayRecording player = scene.CreateEntity(nameof(PlayRecording)).AddComponent<PlayRecording>();
 
         TextureAtlas atlas = world.Assets.Library.Atlas;
-        Ui.EventSystem(world);
+        EventSystem events = Ui.EventSystem(world);
         Canvas canvas = Ui.Canvas(world, "SolutionCanvas");
         canvas.Entity.SetActive(false);
         UISolutionScene ui = canvas.Entity.AddComponent<UISolutionScene>();
@@ -33,13 +33,17 @@ public static class SolutionScene
         RectTransform root = canvas.RectTransform;
 
         var bottom = new Vector2(0.5f, 0f);
-        MenuParts.LabelledButton(root, "Restart", "button_green", "RESTART", bottom, new Vector2(-260f, 16f), new Vector2(220f, 80f), ui.onRestart, 3f);
+        Button restart = MenuParts.LabelledButton(root, "Restart", "button_green", "RESTART", bottom, new Vector2(-260f, 16f), new Vector2(220f, 80f), ui.onRestart, 3f);
         Button play = Ui.Button(root, "PlayPause", atlas.GetSprite("button_gold"), bottom, new Vector2(0f, 16f), new Vector2(120f, 80f), ui.onPauseResume);
         play.Entity.GetComponent<Image>()!.Type = ImageType.Sliced;
         Image mark = Ui.Image(play.Entity.GetComponent<RectTransform>()!, "Mark", ui.playButtonSprite, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(48f, 48f));
         mark.RaycastTarget = false;
         ui.buttonImage = mark;
-        MenuParts.LabelledButton(root, "Quit", "button_green", "QUIT", bottom, new Vector2(260f, 16f), new Vector2(220f, 80f), ui.onQuit, 3f);
+        Button quit = MenuParts.LabelledButton(root, "Quit", "button_green", "QUIT", bottom, new Vector2(260f, 16f), new Vector2(220f, 80f), ui.onQuit, 3f);
+
+        // The keyboard starts on play/pause; left and right reach restart and quit.
+        events.FirstSelected = play.Entity;
+        (restart.SelectOnRight, play.SelectOnLeft, play.SelectOnRight, quit.SelectOnLeft) = (play, restart, quit, play);
 
         Sprite finger = atlas.GetSprite("finger");
         ui.fingerImage = Finger(root, "Finger", finger, new Vector2(0f, 100f));
