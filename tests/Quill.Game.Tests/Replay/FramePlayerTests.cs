@@ -109,4 +109,30 @@ public sealed class FramePlayerTests
         Assert.True(new FrameActionCameraBounds { cameraMax = new Vector3(60f, 0f, 0f) }.DoAction());
         Assert.Equal(60f, follow.cameraMax.Transform.Position.X);
     }
+
+    [Fact]
+    public void Debris_is_thrown_by_playback_itself_up_and_to_either_side_and_falls_away()
+    {
+        using var world = new World(new WorldOptions { Seed = 3 });
+        GameSetup.Configure(world);
+        var position = new Vector3(3f, 2f, 0f);
+        for (int i = 0; i < 20; i++) Assert.True(new FrameActionSpawnBrickPart { pos = position, tileset = 2 }.DoAction());
+
+        var parts = new List<PlatformPartController>();
+        world.FindObjectsOfType(parts);
+        Assert.Equal(20, parts.Count);
+        Assert.All(parts, part =>
+        {
+            Assert.Equal(position, part.Transform.Position);
+            Assert.InRange(MathF.Abs(part.velocity.X), FrameActionSpawnBrickPart.MinSpeed, FrameActionSpawnBrickPart.MaxSpeed);
+            Assert.InRange(part.velocity.Y, FrameActionSpawnBrickPart.MinSpeed, FrameActionSpawnBrickPart.MaxSpeed);
+        });
+        Assert.Contains(parts, part => part.velocity.X < 0f);
+        Assert.Contains(parts, part => part.velocity.X > 0f);
+
+        world.Step(180);
+        parts.Clear();
+        world.FindObjectsOfType(parts);
+        Assert.Empty(parts);
+    }
 }
