@@ -35,6 +35,7 @@ public static class HeadlessRunner
             }
         }
 
+        using RecordingRun? recording = options.RecordFile is { } recordFile ? RecordingRun.Start(world, recordFile, level) : null;
         int limit = options.Frames ?? (options.UntilLevelEnd ? UntilLevelEndCap : Math.Max(DefaultFrames, (script?.LastFrame ?? 0) + DefaultFrames));
         world.Scenes.LoadScene(GameSetup.StartScene);
         long frames = 0;
@@ -51,6 +52,7 @@ public static class HeadlessRunner
             if (options.UntilLevelEnd && RunStatistics.LevelEnds > 0) break;
         }
 
+        recording?.Stop();
         if (options.ReportFile is { } report) RunReport.Write(report, world, frames);
         return 0;
     }

@@ -25,6 +25,7 @@ public static class GameSetup
         world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);
+        world.Scenes.Register(SolutionScene.Name, SolutionScene.Build);
         LevelBuilder.RegisterAll(world);
         world.Scenes.FallbackScene = MainMenuScene.Name;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quill.Engine;
 
 namespace Quill;
 
@@ -10,4 +11,14 @@ public sealed class FrameActionCameraBounds : FrameAction
     public FrameActionCameraBounds() : base(Name) { }
 
     public Vector3 cameraMax;
+
+    public override bool DoAction()
+    {
+        if (World.Current?.FindObjectOfType<FollowTarget>() is { cameraMax: { } marker } follow)
+        {
+            marker.Transform.Position = cameraMax;
+            follow.ComputeBoundaries();
+        }
+        return true;
+    }
 }

@@ -36,4 +36,45 @@ public sealed class FrameActionCameraSetup : FrameAction
     public float h640p = 3.2f;
 
     public float defaultSize = 3.2f;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Find(targetID) is not { } target) return false;
+        World world = World.Current!;
+        Camera? camera = Camera.Main;
+        if (camera is null) return true;
+        Entity cameraEntity = camera.Entity;
+        Entity min = world.CreateEntity("CameraMin");
+        min.Transform.Position = cameraMin;
+        Entity max = world.CreateEntity("CameraMax");
+        max.Transform.Position = cameraMax;
+        FollowTarget follow = cameraEntity.AddComponent<FollowTarget>();
+        follow.target = target;
+        follow.cameraMin = min;
+        follow.cameraMax = max;
+
+        Entity background = world.CreateEntity("Background");
+        background.Transform.SetParent(cameraEntity.Transform, worldPositionStays: false);
+        background.Transform.LocalScale = backgroundScale;
+        background.Transform.LocalPosition = backgroundPosition;
+        SpriteRenderer renderer = background.AddComponent<SpriteRenderer>();
+        renderer.SortingOrder = -1;
+        renderer.Sprite = backgroundSprite;
+        if (backgroundColor.W != 0f) renderer.Color = backgroundColor;
+        background.AddComponent<BackgroundScaler>();
+
+        camera.OrthographicSize = defaultSize;
+        CameraSize sizes = cameraEntity.GetComponent<CameraSize>() ?? cameraEntity.AddComponent<CameraSize>();
+        sizes.h1536p = h1536p;
+        sizes.h1080p = h1080p;
+        sizes.h750p = h750p;
+        sizes.h720p = h720p;
+        sizes.h640p = h640p;
+        sizes.UpdateCameraSize();
+        if (backgroundSprite is { Pivot.Y: 0f })
+        {
+            background.Transform.LocalPosition = new Vector3(backgroundPosition.X, -camera.OrthographicSize, backgroundPosition.Z);
+        }
+        return true;
+    }
 }

@@ -41,4 +41,37 @@ public sealed class FrameActionCreate : FrameAction
     public SpriteDrawMode drawMode;
 
     public Vector4 color = Vector4.One;
+
+    public override bool DoAction()
+    {
+        World world = World.Current!;
+        Entity? parent = null;
+        if (parentID != 0 && (parent = ReplayScene.Find(parentID)) is null) return false;
+        Entity entity = world.CreateEntity(ReplayScene.NameOf(id));
+        if (parent is not null)
+        {
+            entity.Transform.SetParent(parent.Transform, worldPositionStays: false);
+            entity.Transform.LocalPosition = position;
+        }
+        else
+        {
+            entity.Transform.Position = position;
+        }
+        entity.Transform.LocalScale = scale;
+        entity.Transform.Rotation = rotation;
+        SpriteRenderer renderer = entity.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayerName = ReplayScene.SortingLayerName(sortingLayerID);
+        renderer.SortingOrder = orderInLayer;
+        renderer.FlipX = flipX;
+        renderer.FlipY = flipY;
+        if (drawMode == SpriteDrawMode.Sliced)
+        {
+            renderer.DrawMode = SpriteDrawMode.Sliced;
+            renderer.Size = size;
+        }
+        renderer.Color = color;
+        renderer.Enabled = visible;
+        return true;
+    }
 }

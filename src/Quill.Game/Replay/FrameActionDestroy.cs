@@ -1,3 +1,5 @@
+using Quill.Engine;
+
 namespace Quill;
 
 /// <summary>The entity is gone.</summary>
@@ -8,4 +10,10 @@ public sealed class FrameActionDestroy : FrameAction
     public FrameActionDestroy() : base(Name) { }
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Find(id) is { } entity) World.Current!.Destroy(entity);
+        return true;
+    }
 }

@@ -12,4 +12,14 @@ public sealed class FrameActionFlip : FrameAction
     public bool flipY;
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Renderer(id) is { } renderer)
+        {
+            renderer.FlipX = flipX;
+            renderer.FlipY = flipY;
+        }
+        return true;
+    }
 }

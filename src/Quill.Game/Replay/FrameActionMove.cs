@@ -12,4 +12,10 @@ public sealed class FrameActionMove : FrameAction
     public Vector3 position;
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Find(id) is { } entity) entity.Transform.LocalPosition = position;
+        return true;
+    }
 }

@@ -12,4 +12,10 @@ public sealed class FrameActionRotate : FrameAction
     public Quaternion rot = Quaternion.Identity;
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Find(id) is { } entity) entity.Transform.Rotation = rot;
+        return true;
+    }
 }

@@ -12,4 +12,10 @@ public sealed class FrameActionScale : FrameAction
     public Vector3 scale = Vector3.One;
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Find(id) is { } entity) entity.Transform.LocalScale = scale;
+        return true;
+    }
 }

@@ -12,4 +12,10 @@ public sealed class FrameActionSpriteChange : FrameAction
     public Sprite? sprite;
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Renderer(id) is { } renderer) renderer.Sprite = sprite;
+        return true;
+    }
 }

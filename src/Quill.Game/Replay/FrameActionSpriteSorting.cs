@@ -15,4 +15,14 @@ public sealed class FrameActionSpriteSorting : FrameAction
     public int orderInLayer;
 
     public int id;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Renderer(id) is { } renderer)
+        {
+            renderer.SortingLayerName = ReplayScene.SortingLayerName(sortingLayerID);
+            renderer.SortingOrder = orderInLayer;
+        }
+        return true;
+    }
 }

@@ -12,4 +12,10 @@ public sealed class FrameActionSpriteTint : FrameAction
     public int id;
 
     public Vector4 color = Vector4.One;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Renderer(id) is { } renderer) renderer.Color = color;
+        return true;
+    }
 }

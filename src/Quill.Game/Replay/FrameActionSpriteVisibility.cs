@@ -10,4 +10,10 @@ public sealed class FrameActionSpriteVisibility : FrameAction
     public int id;
 
     public bool visible;
+
+    public override bool DoAction()
+    {
+        if (ReplayScene.Renderer(id) is { } renderer) renderer.Enabled = visible;
+        return true;
+    }
 }
