@@ -84,6 +84,13 @@ public sealed class GameHost : Game
         _world.Scenes.LoadScene(GameSetup.StartScene);
     }
 
+    /// <summary>Losing the window's focus in a level opens the pause layer (a setting, on by default).</summary>
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        if (_settings.PauseOnFocusLoss && _script is null && UIGameSceneController.instance is { IsPlaying: true } hud) hud.PauseBtnPressed();
+        base.OnDeactivated(sender, args);
+    }
+
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
