@@ -32,6 +32,12 @@ public static class WindowRun
                 start.ArgumentList.Add("--scene");
                 start.ArgumentList.Add(scene);
             }
+            else
+            {
+                // The game from its start, without the start-up advertisement in front of the menu.
+                start.ArgumentList.Add("--ads");
+                start.ArgumentList.Add("off");
+            }
             start.Environment["FICKLELAND_CONFIG_DIR"] = dir;
             using Process process = Process.Start(start)!;
             Task<string> output = process.StandardOutput.ReadToEndAsync();
