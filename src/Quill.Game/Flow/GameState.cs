@@ -115,7 +115,14 @@ public sealed partial class GameState : Component
     {
         currentLevel = index;
         restartFromCheckpoint = false;
-        World.Scenes.LoadScene(SceneForLevel(index));
+        string scene = SceneForLevel(index);
+        if (!World.Scenes.IsRegistered(scene))
+        {
+            // A level whose file is not in this build: back to the menu rather than staying in the finished level.
+            Log.Warning($"The level {scene} is not part of this build; back to the main menu.");
+            scene = MainMenuScene.Name;
+        }
+        World.Scenes.LoadScene(scene);
     }
 
     /// <summary>Loads the current level again; a checkpoint reached before is kept.</summary>
