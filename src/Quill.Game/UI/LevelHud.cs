@@ -144,16 +144,9 @@ public static class LevelHud
 
     private static void HintDialogs(RectTransform root, UIGameSceneController hud)
     {
-        (Entity permission, RectTransform panel) = MenuParts.Dialog(root, "PermissionLayer", new Vector2(760f, 360f),
-            "WATCH A SHORT VIDEO\nFOR A HINT?");
-        Button yes = MenuParts.LabelledButton(panel, "Watch", "button_green", "WATCH", Bottom, new Vector2(-150f, 40f),
-            WideButton, hud.ShowRewardedAd);
-        Button no = MenuParts.LabelledButton(panel, "NoThanks", "button_gold", "NO THANKS", Bottom, new Vector2(150f, 40f),
-            WideButton, hud.DismissPermissionLayer);
-        Row(yes, no);
-        hud.permissionConfirmButton = yes;
-        hud.userPermissionLayer = permission;
-        permission.SetActive(false);
+        (hud.userPermissionLayer, hud.permissionConfirmButton) = ChoiceDialog(root, "PermissionLayer", new Vector2(760f, 360f),
+            "WATCH A SHORT VIDEO\nFOR A HINT?", ("Watch", "button_green", "WATCH", hud.ShowRewardedAd),
+            ("NoThanks", "button_gold", "NO THANKS", hud.DismissPermissionLayer));
 
         (Entity noAds, RectTransform noAdsPanel) = MenuParts.Dialog(root, "NoAdsDialog", new Vector2(760f, 360f),
             "NO VIDEO TO WATCH\nRIGHT NOW. TRY AGAIN LATER!");
@@ -165,16 +158,21 @@ public static class LevelHud
 
     private static void RateDialog(RectTransform root, UIGameSceneController hud)
     {
-        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "RateLayer", new Vector2(700f, 340f),
-            "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!");
-        Button rateNow = MenuParts.LabelledButton(panel, "RateNow", "button_gold", "RATE NOW", Bottom, new Vector2(-150f, 40f),
-            WideButton, hud.RateNow);
-        Button later = MenuParts.LabelledButton(panel, "Later", "button_green", "LATER", Bottom, new Vector2(150f, 40f),
-            WideButton, hud.RateLater);
-        Row(rateNow, later);
-        hud.rateNowButton = rateNow;
-        hud.rateAppLayer = layer;
+        (hud.rateAppLayer, hud.rateNowButton) = ChoiceDialog(root, "RateLayer", new Vector2(700f, 340f),
+            "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!", ("RateNow", "button_gold", "RATE NOW", hud.RateNow),
+            ("Later", "button_green", "LATER", hud.RateLater));
+    }
+
+    /// <summary>A hidden dialog with a question and two buttons side by side; returns it and its first button.</summary>
+    private static (Entity Layer, Button First) ChoiceDialog(RectTransform root, string name, Vector2 size, string question,
+        (string Name, string Sprite, string Label, Action Click) first, (string Name, string Sprite, string Label, Action Click) second)
+    {
+        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, name, size, question);
+        Button a = MenuParts.LabelledButton(panel, first.Name, first.Sprite, first.Label, Bottom, new Vector2(-150f, 40f), WideButton, first.Click);
+        Button b = MenuParts.LabelledButton(panel, second.Name, second.Sprite, second.Label, Bottom, new Vector2(150f, 40f), WideButton, second.Click);
+        Row(a, b);
         layer.SetActive(false);
+        return (layer, a);
     }
 
     private static void EndingLayer(RectTransform root, UIGameSceneController hud)
