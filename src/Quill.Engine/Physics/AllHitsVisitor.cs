@@ -3,14 +3,12 @@ namespace Quill.Engine;
 /// <summary>Walks the broadphase for every collider on a mask that the ray hits, appending the hits in walk order.</summary>
 internal readonly struct AllHitsVisitor : IGridRayVisitor<Collider2D>
 {
-    private readonly UniformGrid<Collider2D> _grid;
     private readonly Ray2D _ray;
     private readonly int _layerMask;
     private readonly List<RaycastHit2D> _hits;
 
-    public AllHitsVisitor(UniformGrid<Collider2D> grid, in Ray2D ray, int layerMask, List<RaycastHit2D> hits)
+    public AllHitsVisitor(in Ray2D ray, int layerMask, List<RaycastHit2D> hits)
     {
-        _grid = grid;
         _ray = ray;
         _layerMask = layerMask;
         _hits = hits;

@@ -3,13 +3,11 @@ namespace Quill.Engine;
 /// <summary>Walks the broadphase for the nearest collider on a mask that the ray hits; equal distances go to the older collider.</summary>
 internal struct NearestHitVisitor : IGridRayVisitor<Collider2D>
 {
-    private readonly UniformGrid<Collider2D> _grid;
     private readonly Ray2D _ray;
     private readonly int _layerMask;
 
-    public NearestHitVisitor(UniformGrid<Collider2D> grid, in Ray2D ray, int layerMask)
+    public NearestHitVisitor(in Ray2D ray, int layerMask)
     {
-        _grid = grid;
         _ray = ray;
         _layerMask = layerMask;
         Best = default;

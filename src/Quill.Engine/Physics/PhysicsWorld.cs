@@ -71,7 +71,7 @@ public sealed class PhysicsWorld
         if (!TryMakeRay(origin, direction, distance, out Ray2D ray))
             return default;
         SyncMoved();
-        var visitor = new NearestHitVisitor(_grid, ray, layerMask);
+        var visitor = new NearestHitVisitor(ray, layerMask);
         _grid.Raycast(ray, ref visitor);
         return visitor.Best;
     }
@@ -220,7 +220,7 @@ public sealed class PhysicsWorld
         if (!TryMakeRay(origin, direction, distance, out Ray2D ray))
             return;
         SyncMoved();
-        var visitor = new AllHitsVisitor(_grid, ray, layerMask, _hits);
+        var visitor = new AllHitsVisitor(ray, layerMask, _hits);
         _grid.Raycast(ray, ref visitor);
         QueryOrder.SortHits(_hits);
     }
