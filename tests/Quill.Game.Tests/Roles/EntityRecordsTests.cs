@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Quill.Game.Tests.Movement;
+namespace Quill.Game.Tests.Roles;
 
 public class EntityRecordsTests
 {
