@@ -7,8 +7,9 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Quill.Desktop;
 
 /// <summary>
-/// The window: a fixed-step MonoGame loop that runs one world frame per step at the world's target frame rate,
-/// draws the world through its main camera, mixes its sound and feeds it the devices' input.
+/// The window around a game session: a fixed-step MonoGame loop that steps the session once per update at the world's
+/// target frame rate, feeds it the devices' input when no script plays, draws the world through its main camera and
+/// mixes its sound, and closes when the session is over.
 /// </summary>
 public sealed class GameHost : Game, IFrameInput
 {
@@ -29,7 +30,8 @@ public sealed class GameHost : Game, IFrameInput
     private bool _screenshotTaken;
     private bool _firstMenuFrameLogged;
 
-    /// <param name="session">the run, its world set up by <paramref name="setUp"/></param>
+    /// <param name="session">the run, opened with <paramref name="setUp"/> as its world's set-up</param>
+    /// <param name="setUp">the window's settings and size</param>
     public GameHost(GameSession session, WindowSetUp setUp)
     {
         _session = session;

@@ -9,7 +9,6 @@ namespace Quill.Desktop;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private readonly LaunchOptions _options;
     private readonly InputScript? _script;
     private readonly string? _level;
     private readonly long? _frameLimit;
@@ -18,7 +17,7 @@ public sealed class GameSession : IDisposable
 
     private GameSession(LaunchOptions options, InputScript? script, World world, string? level, RecordingRun? recording)
     {
-        _options = options;
+        Options = options;
         _script = script;
         World = world;
         _level = level;
@@ -28,7 +27,7 @@ public sealed class GameSession : IDisposable
 
     public World World { get; }
 
-    public LaunchOptions Options => _options;
+    public LaunchOptions Options { get; }
 
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }
@@ -40,7 +39,7 @@ public sealed class GameSession : IDisposable
     public bool IsOver =>
         World.QuitRequested
         || (_frameLimit is { } limit && Frames >= limit)
-        || (_options.UntilLevelEnd && LevelEnded());
+        || (Options.UntilLevelEnd && LevelEnded());
 
     /// <summary>
     /// Makes the session's world and checks everything the command line named; a script, level file or scene that
@@ -102,7 +101,7 @@ public sealed class GameSession : IDisposable
         if (_finished) return;
         _finished = true;
         _recording?.Stop();
-        if (_options.ReportFile is { } report) RunReport.Write(report, World, Frames);
+        if (Options.ReportFile is { } report) RunReport.Write(report, World, Frames);
     }
 
     public void Dispose()
@@ -113,8 +112,8 @@ public sealed class GameSession : IDisposable
 
     private void LeaveStartScene()
     {
-        if (_options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
-        GameSetup.LeaveStartScene(World, _options.Scene, _level);
+        if (Options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
+        GameSetup.LeaveStartScene(World, Options.Scene, _level);
     }
 
     private bool LevelEnded()
