@@ -7,15 +7,16 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 namespace Quill.Desktop;
 
 /// <summary>
-/// The window: a fixed-step MonoGame loop that runs one world frame per step at the world's target frame rate,
-/// draws the world through its main camera, mixes its sound and feeds it the devices' input.
+/// The window around a game session: a fixed-step MonoGame loop that steps the session once per update at the world's
+/// target frame rate, feeds it the devices' input when no script plays, draws the world through its main camera and
+/// mixes its sound, and closes when the session is over.
 /// </summary>
-public sealed class GameHost : Game
+public sealed class GameHost : Game, IFrameInput
 {
+    private readonly GameSession _session;
     private readonly LaunchOptions _options;
     private readonly GraphicsDeviceManager _graphics;
     private readonly World _world;
-    private readonly LogFile _logFile;
     private readonly string _configDirectory;
     private readonly DesktopSettings _settings;
     private readonly DeviceInput _input;
@@ -28,27 +29,24 @@ public sealed class GameHost : Game
     private int _frameRate;
     private bool _screenshotTaken;
     private bool _firstMenuFrameLogged;
-    private readonly string? _level;
-    private readonly InputScript? _script;
 
-    /// <param name="configure">extra set-up of the world after the game's own (tests add fixture scenes)</param>
-    public GameHost(LaunchOptions options, Action<World>? configure = null)
+    /// <param name="session">the run, opened with <paramref name="setUp"/> as its world's set-up</param>
+    /// <param name="setUp">the window's settings and size</param>
+    public GameHost(GameSession session, WindowSetUp setUp)
     {
-        _options = options;
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        _world = new World(new WorldOptions { Seed = options.Seed, DataDirectory = dataDirectory });
-        _logFile = new LogFile(_world.Log, Path.Combine(dataDirectory, "fickleland.log"));
-        _configDirectory = options.ConfigDirectory ?? ConfigDirectory.Resolve();
-        _settings = SettingsFile.Load(_configDirectory);
+        _session = session;
+        _options = session.Options;
+        _world = session.World;
+        _configDirectory = setUp.ConfigDirectory;
+        _settings = setUp.Settings;
         _input = new DeviceInput(_settings.KeyBindings);
 
-        int width = options.SizeGiven ? options.Width : _settings.WindowWidth;
-        int height = options.SizeGiven ? options.Height : _settings.WindowHeight;
+        (int width, int height) = setUp.WindowSize;
         _graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
-            IsFullScreen = _settings.Fullscreen && !options.SizeGiven,
+            IsFullScreen = _settings.Fullscreen && !_options.SizeGiven,
             SynchronizeWithVerticalRetrace = true,
         };
         Window.AllowUserResizing = true;
@@ -56,12 +54,6 @@ public sealed class GameHost : Game
         Window.ClientSizeChanged += (_, _) => _world.Screen.Resize(Window.ClientBounds.Width, Window.ClientBounds.Height);
         IsMouseVisible = true;
         IsFixedTimeStep = true;
-        _world.Screen.Resize(width, height);
-        _world.Audio.HostListens = true;
-        DesktopServices.Configure(_world, _settings, dataDirectory, options);
-        configure?.Invoke(_world);
-        if (options.LevelFile is { } levelFile && File.Exists(levelFile)) _level = GameSetup.AddLevelFile(_world, levelFile);
-        if (options.InputFile is { } inputFile) _script = InputScript.Load(inputFile);
         ApplyFrameRate();
     }
 
@@ -81,64 +73,64 @@ public sealed class GameHost : Game
         _audio.MusicVolume = _settings.MusicVolume;
         _audio.EffectsVolume = _settings.EffectsVolume;
         _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
-        _world.Scenes.LoadScene(GameSetup.StartScene);
+        _session.Begin();
     }
 
     /// <summary>Losing the window's focus in a level opens the pause layer (a setting, on by default).</summary>
     protected override void OnDeactivated(object sender, EventArgs args)
     {
-        if (_settings.PauseOnFocusLoss && _script is null && UIGameSceneController.instance is { IsPlaying: true } hud) hud.PauseBtnPressed();
+        if (_settings.PauseOnFocusLoss && !_session.IsScripted && UIGameSceneController.instance is { IsPlaying: true } hud) hud.PauseBtnPressed();
         base.OnDeactivated(sender, args);
     }
 
     protected override void Update(GameTime gameTime)
     {
         HandleWindowKeys();
-        _world.MakeCurrent();
-        // A scripted run plays its script alone, as headless runs do.
-        if (_script is not null) _script.Apply((int)_world.Clock.FrameCount, _world.Input);
-        else _input.Poll(_world.Input, IsActive);
-        _world.Step();
-        if (_world.Clock.FrameCount == 1)
-        {
-            string? scene = _options.Scene is { } s && _world.Scenes.IsRegistered(s) ? s : null;
-            if (_options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
-            GameSetup.LeaveStartScene(_world, scene, _level);
-        }
+        // Once the run is over no frame is stepped, however many updates the window catches up on before it closes.
+        if (!_session.IsOver) _session.Step(this);
         _audio?.Update(_world.Audio);
         ApplyFrameRate();
         base.Update(gameTime);
     }
 
+    /// <summary>An unscripted frame plays what the devices say.</summary>
+    void IFrameInput.Feed(InputState input) => _input.Poll(input, IsActive);
+
     protected override void Draw(GameTime gameTime)
+    {
+        DrawWorld();
+        _uiDrawer?.Draw(UiRoot.Of(_world).Collect(), GraphicsDevice);
+        LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
+        LogFirstMenuFrame();
+        base.Draw(gameTime);
+        if (_session.IsOver) CloseWithLastFrame();
+    }
+
+    private void DrawWorld()
     {
         Camera? camera = _world.Rendering.MainCamera;
         System.Numerics.Vector4 sky = camera?.BackgroundColor ?? new System.Numerics.Vector4(0.1f, 0.1f, 0.12f, 1f);
         GraphicsDevice.Clear(new Color(sky.X, sky.Y, sky.Z, sky.W));
-        if (camera is not null && _drawer is not null)
-        {
-            DrawList list = _world.Rendering.Collect();
-            var view = SpriteDrawer.View.Of(camera, GraphicsDevice.PresentationParameters.BackBufferHeight);
-            _drawer.Begin();
-            foreach (ref readonly DrawCommand command in list.Commands) _drawer.Draw(command, view);
-            _drawer.End();
-        }
-        _uiDrawer?.Draw(UiRoot.Of(_world).Collect(), GraphicsDevice);
-        LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
-        if (!_firstMenuFrameLogged && _world.Scenes.ActiveScene.Name == GameSetup.FirstSceneAfterStart)
-        {
-            _firstMenuFrameLogged = true;
-            TimeSpan sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
-            Log.Info($"First frame of {GameSetup.FirstSceneAfterStart} drawn {sinceStart.TotalMilliseconds:F0} ms after start-up.");
-        }
-        base.Draw(gameTime);
+        if (camera is null || _drawer is null) return;
+        DrawList list = _world.Rendering.Collect();
+        var view = SpriteDrawer.View.Of(camera, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _drawer.Begin();
+        foreach (ref readonly DrawCommand command in list.Commands) _drawer.Draw(command, view);
+        _drawer.End();
+    }
 
-        bool last = _world.QuitRequested || (_options.Frames is { } frames && _world.Clock.FrameCount >= frames);
-        if (last)
-        {
-            SaveScreenshot();
-            Exit();
-        }
+    private void LogFirstMenuFrame()
+    {
+        if (_firstMenuFrameLogged || _world.Scenes.ActiveScene.Name != GameSetup.FirstSceneAfterStart) return;
+        _firstMenuFrameLogged = true;
+        TimeSpan sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+        Log.Info($"First frame of {GameSetup.FirstSceneAfterStart} drawn {sinceStart.TotalMilliseconds:F0} ms after start-up.");
+    }
+
+    private void CloseWithLastFrame()
+    {
+        SaveScreenshot();
+        Exit();
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -161,8 +153,6 @@ public sealed class GameHost : Game
             _audio?.Dispose();
             _atlas?.Dispose();
             _batch?.Dispose();
-            _logFile.Dispose();
-            _world.Dispose();
         }
         base.Dispose(disposing);
     }

@@ -4,16 +4,12 @@ namespace Quill.WindowProbe;
 
 /// <summary>
 /// The real window host with the fixture scenes added: the window tests run it as a child process, one window per
-/// process. Arguments are the host's own; it prints the last frame's draw calls.
+/// process. Arguments and exit codes are the game's own; after a window run it prints the last frame's draw calls.
 /// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
-    {
-        LaunchOptions options = LaunchOptionsParser.Parse(args) with { NoAudio = true };
-        using var host = new GameHost(options, FixtureScenes.Register);
-        host.Run();
-        Console.WriteLine($"drawCalls={host.LastFrameDrawCalls}");
-        return 0;
-    }
+    public static int Main(string[] args) => Quill.Desktop.Program.Run(args, Console.Error, RunWindow);
+
+    private static int RunWindow(LaunchOptions options) =>
+        WindowRunner.Run(options with { NoAudio = true }, FixtureScenes.Register, host => Console.WriteLine($"drawCalls={host.LastFrameDrawCalls}"));
 }

@@ -5,10 +5,41 @@ namespace Quill.Desktop;
 /// <summary>Reads the command line; anything it cannot make sense of is a <see cref="UsageException"/>.</summary>
 public static class LaunchOptionsParser
 {
-    public const string Usage =
-        "usage: Fickleland [--headless] [--scene NAME] [--level FILE] [--slot 0-2] [--frames N] [--until-level-end] " +
-        "[--input FILE] [--report FILE] [--data-dir DIR] [--seed N] [--ads off|house] [--record FILE] " +
-        "[--screenshot FILE] [--size WxH] [--dump-atlas FILE]";
+    /// <summary>Every option with its value's shape and what it does, as --help lists them.</summary>
+    public static readonly IReadOnlyList<(string Option, string Value, string Meaning)> Options =
+    [
+        ("--headless", "", "no window, GPU or audio device; the same engine and frame order"),
+        ("--scene", "NAME", "go straight to scene NAME once the game state exists"),
+        ("--level", "FILE", "play a level file as the current level"),
+        ("--slot", "N", "choose save slot N (0-2) first, as the main menu's slot button does"),
+        ("--frames", "N", "stop after N frames"),
+        ("--until-level-end", "", "stop when a level ends (or after --frames; at most ten minutes of play)"),
+        ("--input", "FILE", "play a timed input script instead of the devices: 'FRAME KEY down|up' or 'FRAME click X Y' per line, # comments"),
+        ("--report", "FILE", "write a JSON summary at the end (frames, scenes, level ends, deaths, player, slot, log)"),
+        ("--data-dir", "DIR", "persistent data directory (also FICKLELAND_DATA_DIR)"),
+        ("--seed", "N", "seed of the game's random numbers; runs with one seed and one input script repeat exactly"),
+        ("--ads", "off|house", "advertising provider (off is the headless default, house the window's)"),
+        ("--record", "FILE", "write a recording of the run"),
+        ("--screenshot", "FILE", "save the last frame as PNG (window)"),
+        ("--size", "WxH", "window size, default 1280x720 or the size the settings remember (window)"),
+        ("--dump-atlas", "FILE", "write the game's texture atlas as PNG and exit"),
+        ("--help", "", "show this text (also -h)"),
+    ];
+
+    /// <summary>What --help prints.</summary>
+    public static string Usage { get; } = BuildUsage();
+
+    private static string BuildUsage()
+    {
+        var text = new System.Text.StringBuilder("usage: Fickleland [options]\n");
+        foreach ((string option, string value, string meaning) in Options)
+        {
+            text.Append("  ").Append($"{option} {value}".TrimEnd().PadRight(22)).Append(meaning).Append('\n');
+        }
+        text.Append("A headless run without --frames or --until-level-end plays its input script and one second more (at least 60 frames).\n");
+        text.Append("An unknown option, a bad value, an unknown scene, an input script that cannot be read or a missing level file prints one line and exits with 2.");
+        return text.ToString();
+    }
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {

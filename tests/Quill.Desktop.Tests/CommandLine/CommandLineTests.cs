@@ -73,4 +73,29 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(AdsProvider.Off, LaunchOptionsParser.Parse(["--headless"]).EffectiveAds);
         Assert.Equal(AdsProvider.House, LaunchOptionsParser.Parse([]).EffectiveAds);
     }
+
+    public static TheoryData<string> HelpedOptions()
+    {
+        var options = new TheoryData<string>();
+        foreach ((string option, _, _) in LaunchOptionsParser.Options.Where(o => o.Option != "--help")) options.Add(option);
+        return options;
+    }
+
+    [Theory]
+    [MemberData(nameof(HelpedOptions))]
+    public void Every_option_the_help_describes_is_one_the_command_line_takes(string option)
+    {
+        (_, string value, string meaning) = LaunchOptionsParser.Options.Single(o => o.Option == option);
+        string sample = value switch
+        {
+            "" => "",
+            "N" => "1",
+            "WxH" => "640x360",
+            "off|house" => "off",
+            _ => "sample",
+        };
+        LaunchOptionsParser.Parse(sample.Length == 0 ? [option] : [option, sample]);
+        Assert.Contains($"{option} {value}".TrimEnd(), LaunchOptionsParser.Usage);
+        Assert.Contains(meaning, LaunchOptionsParser.Usage);
+    }
 }

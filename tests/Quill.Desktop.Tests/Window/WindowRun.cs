@@ -16,40 +16,20 @@ public static class WindowRun
         try
         {
             string screenshot = Path.Combine(dir, "frame.png");
-            var start = new ProcessStartInfo("dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                WorkingDirectory = AppContext.BaseDirectory,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, scene is null ? "Fickleland.dll" : "Quill.WindowProbe.dll"));
-            foreach (string arg in new[] { "--frames", frames.ToString(), "--screenshot", screenshot, "--size", $"{width}x{height}", "--data-dir", dir })
-            {
-                start.ArgumentList.Add(arg);
-            }
+            var args = new List<string> { "--frames", frames.ToString(), "--screenshot", screenshot, "--size", $"{width}x{height}", "--data-dir", dir };
             if (scene is not null)
             {
-                start.ArgumentList.Add("--scene");
-                start.ArgumentList.Add(scene);
+                args.AddRange(["--scene", scene]);
             }
             else
             {
                 // The game from its start, without the start-up advertisement in front of the menu.
-                start.ArgumentList.Add("--ads");
-                start.ArgumentList.Add("off");
+                args.AddRange(["--ads", "off"]);
             }
-            start.Environment["FICKLELAND_CONFIG_DIR"] = dir;
-            using Process process = Process.Start(start)!;
-            Task<string> output = process.StandardOutput.ReadToEndAsync();
-            Task<string> errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(Limit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The window host did not finish within {Limit.TotalSeconds} s.");
-            }
-            string stdout = output.Result;
-            Assert.True(process.ExitCode == 0, $"The window host failed ({process.ExitCode}): {stdout}\n{errors.Result}");
-            Assert.True(File.Exists(screenshot), $"The window host saved no frame: {stdout}\n{errors.Result}");
+            Outcome run = Host(scene is null ? WindowProgram.Game : WindowProgram.Probe, args, configDirectory: dir);
+            string stdout = run.Output;
+            Assert.True(run.ExitCode == 0, $"The window host failed ({run.ExitCode}): {stdout}\n{run.Errors}");
+            Assert.True(File.Exists(screenshot), $"The window host saved no frame: {stdout}\n{run.Errors}");
 
             // Set FICKLELAND_TEST_FRAMES to a folder to keep every captured frame for a look.
             if (Environment.GetEnvironmentVariable("FICKLELAND_TEST_FRAMES") is { Length: > 0 } keep)
@@ -65,6 +45,40 @@ public static class WindowRun
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>The two programs that run the window: the game itself, and the host with the fixture scenes and no audio device.</summary>
+    public enum WindowProgram
+    {
+        Game,
+        Probe,
+    }
+
+    public sealed record Outcome(int ExitCode, string Output, string Errors);
+
+    /// <summary>Runs a window program as a child process with settings in <paramref name="configDirectory"/> and waits for it.</summary>
+    /// <param name="windowless">leave it no way to open a window (an unknown video driver), for runs that must end before one opens</param>
+    public static Outcome Host(WindowProgram program, IEnumerable<string> args, string configDirectory, bool windowless = false)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program == WindowProgram.Game ? "Fickleland.dll" : "Quill.WindowProbe.dll"));
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        start.Environment["FICKLELAND_CONFIG_DIR"] = configDirectory;
+        if (windowless) start.Environment["SDL_VIDEODRIVER"] = "no-such-driver";
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The window host did not finish within {Limit.TotalSeconds} s.");
+        }
+        return new Outcome(process.ExitCode, output.Result, errors.Result);
     }
 
     public sealed record Frame(int Width, int Height, byte[] Rgba)

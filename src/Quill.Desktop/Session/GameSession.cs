@@ -1,0 +1,162 @@
+using Quill.Engine;
+
+namespace Quill.Desktop;
+
+/// <summary>
+/// One run of the game as the command line asks, the same in the window and headless: the world, the input script,
+/// the level file, the start-scene hand-off, the frame limit, the recording and the report. The window adds devices,
+/// drawing and sound around it; a headless run only steps it.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private readonly InputScript? _script;
+    private readonly string? _level;
+    private readonly long? _frameLimit;
+    private readonly RecordingRun? _recording;
+    private bool _finished;
+
+    private GameSession(LaunchOptions options, InputScript? script, World world, string? level, RecordingRun? recording)
+    {
+        Options = options;
+        _script = script;
+        World = world;
+        _level = level;
+        _recording = recording;
+        _frameLimit = FrameLimit.Of(options, script);
+    }
+
+    public World World { get; }
+
+    public LaunchOptions Options { get; }
+
+    /// <summary>Frames stepped so far.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Whether an input script plays the run (the devices are then not listened to).</summary>
+    public bool IsScripted => _script is not null;
+
+    /// <summary>The game asked to quit, the frame limit is reached, or the level ended in a run waiting for that.</summary>
+    public bool IsOver =>
+        World.QuitRequested
+        || (_frameLimit is { } limit && Frames >= limit)
+        || (Options.UntilLevelEnd && LevelEnded());
+
+    /// <summary>
+    /// Makes the session's world and checks everything the command line named; a script, level file or scene that
+    /// cannot be had is a <see cref="UsageException"/>, thrown before anything is shown.
+    /// </summary>
+    /// <param name="setUp">the mode's own services for the fresh world, given the data directory</param>
+    /// <param name="configure">extra set-up after the game's own (tests add fixture scenes)</param>
+    public static GameSession Open(LaunchOptions options, Action<World, string> setUp, Action<World>? configure = null)
+    {
+        ArgumentNullException.ThrowIfNull(setUp);
+        InputScript? script = LoadScript(options.InputFile);
+        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        var world = new World(WorldOptionsFor(options, dataDirectory));
+        try
+        {
+            setUp(world, dataDirectory);
+            configure?.Invoke(world);
+            CheckScene(world, options.Scene);
+            string? level = AddLevel(world, options.LevelFile);
+            RecordingRun? recording = options.RecordFile is { } recordFile ? RecordingRun.Start(world, recordFile, level) : null;
+            return new GameSession(options, script, world, level, recording);
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>How the session's world is made: the one place for world options of either mode.</summary>
+    private static WorldOptions WorldOptionsFor(LaunchOptions options, string dataDirectory) =>
+        new() { Seed = options.Seed, DataDirectory = dataDirectory };
+
+    /// <summary>Loads the build's first scene; the run's first frame then plays it.</summary>
+    public void Begin()
+    {
+        World.MakeCurrent();
+        World.Scenes.LoadScene(GameSetup.StartScene);
+    }
+
+    /// <summary>
+    /// One frame: the script's events for it (or, unscripted, the devices' input), the world's step, and after the
+    /// first frame the hand-off from the start scene to the slot, scene or level asked for.
+    /// </summary>
+    /// <param name="devices">the window's devices; null for a run that has none</param>
+    public void Step(IFrameInput? devices)
+    {
+        World.MakeCurrent();
+        if (_script is not null) _script.Apply((int)Frames, World.Input);
+        else devices?.Feed(World.Input);
+        World.Step();
+        Frames++;
+        if (Frames == 1) LeaveStartScene();
+    }
+
+    /// <summary>Ends the run: writes the recording and the report. Later calls do nothing.</summary>
+    public void Finish()
+    {
+        if (_finished) return;
+        _finished = true;
+        _recording?.Stop();
+        if (Options.ReportFile is { } report) RunReport.Write(report, World, Frames);
+    }
+
+    public void Dispose()
+    {
+        _recording?.Dispose();
+        World.Dispose();
+    }
+
+    private void LeaveStartScene()
+    {
+        if (Options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
+        GameSetup.LeaveStartScene(World, Options.Scene, _level);
+    }
+
+    private bool LevelEnded()
+    {
+        World.MakeCurrent();
+        return RunStatistics.LevelEnds > 0;
+    }
+
+    private static InputScript? LoadScript(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return InputScript.Load(path);
+        }
+        catch (FormatException e)
+        {
+            throw new UsageException(e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot read the input script {path}: {e.Message}");
+        }
+    }
+
+    private static void CheckScene(World world, string? scene)
+    {
+        if (scene is not null && !world.Scenes.IsRegistered(scene))
+        {
+            throw new UsageException($"unknown scene '{scene}'; scenes: {string.Join(", ", world.Scenes.RegisteredNames.Order())}");
+        }
+    }
+
+    private static string? AddLevel(World world, string? levelFile)
+    {
+        if (levelFile is null) return null;
+        try
+        {
+            return GameSetup.AddLevelFile(world, levelFile);
+        }
+        catch (FileNotFoundException e)
+        {
+            throw new UsageException(e.Message);
+        }
+    }
+}
