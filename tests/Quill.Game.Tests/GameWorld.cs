@@ -20,7 +20,7 @@ internal sealed class GameWorld : IDisposable
     {
         _ownsDirectory = directory is null;
         Directory = directory ?? NewDirectory();
-        World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory });
+        World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory, LoadsOnFirstPoll = true });
         Ads = new ScriptedAdProvider();
         GameSetup.Configure(World, new GameServices
         {

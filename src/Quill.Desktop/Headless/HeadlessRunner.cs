@@ -15,7 +15,7 @@ public static class HeadlessRunner
     {
         InputScript? script = LoadScript(options.InputFile);
         string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
-        using var world = new World(new WorldOptions { Seed = options.Seed, DataDirectory = dataDirectory });
+        using var world = new World(new WorldOptions { Seed = options.Seed, DataDirectory = dataDirectory, LoadsOnFirstPoll = true });
         DesktopServices.ConfigureHeadless(world, options);
         if (options.Scene is { } scene && !world.Scenes.IsRegistered(scene))
         {

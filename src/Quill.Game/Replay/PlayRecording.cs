@@ -22,7 +22,7 @@ public sealed class PlayRecording : Component
     private int startFrame;
     private int endFrame;
     private string address = "";
-    private Task<Recording>? resourceRequest;
+    private BackgroundLoad<Recording>? resourceRequest;
 
     /// <summary>The death segment shown, from 1.</summary>
     public int Segment => segment;
@@ -80,11 +80,11 @@ public sealed class PlayRecording : Component
     private IEnumerator LoadRecording()
     {
         address = ReplayFolder + GameState.SceneForLevel(GameState.instance?.currentLevel ?? 0);
-        resourceRequest = RequestLoad(World.Assets, address);
-        while (!resourceRequest.IsCompleted) yield return null;
-        if (!resourceRequest.IsCompletedSuccessfully)
+        resourceRequest = RequestLoad(World, address);
+        while (!resourceRequest.IsDone) yield return null;
+        if (resourceRequest.Error is { } error)
         {
-            Log.Error(FailedToLoad + address + " (" + resourceRequest.Exception!.InnerException!.Message + ")");
+            Log.Error(FailedToLoad + address + " (" + error.Message + ")");
             failedToLoad = true;
             yield break;
         }
@@ -104,9 +104,10 @@ public sealed class PlayRecording : Component
         loaded = true;
     }
 
-    /// <summary>Reads and decodes the replay on a worker thread.</summary>
-    private static Task<Recording> RequestLoad(AssetStore assets, string assetPath)
+    /// <summary>Reads and decodes the replay as the world loads in the background.</summary>
+    private static BackgroundLoad<Recording> RequestLoad(World world, string assetPath)
     {
+        AssetStore assets = world.Assets;
         string path;
         try
         {
@@ -114,8 +115,8 @@ public sealed class PlayRecording : Component
         }
         catch (ArgumentException e)
         {
-            return Task.FromException<Recording>(e);
+            return BackgroundLoad<Recording>.Failed(e);
         }
-        return Task.Run(() => ReplayAsset.Read(assets, path));
+        return BackgroundLoad<Recording>.Start(world, () => ReplayAsset.Read(assets, path));
     }
 }
