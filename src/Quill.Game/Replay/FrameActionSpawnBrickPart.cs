@@ -44,4 +44,12 @@ public sealed class FrameActionSpawnBrickPart : FrameAction
         if (part.GetComponent<PlatformPartController>() is { } controller) controller.velocity = velocity;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteVector(pos);
+        writer.WriteSigned(tileset);
+    }
+
+    internal static FrameActionSpawnBrickPart Read(ReplayPayloadReader reader) => new() { pos = reader.ReadVector(), tileset = reader.ReadSigned() };
 }
