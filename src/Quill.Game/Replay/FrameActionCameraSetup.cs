@@ -58,6 +58,8 @@ public sealed class FrameActionCameraSetup : FrameAction
         background.Transform.LocalScale = backgroundScale;
         background.Transform.LocalPosition = backgroundPosition;
         SpriteRenderer renderer = background.AddComponent<SpriteRenderer>();
+        // Behind everything the replay shows, the backdrop's recorded layers included.
+        renderer.SortingLayerName = SortingLayers.Background;
         renderer.SortingOrder = -1;
         renderer.Sprite = backgroundSprite;
         if (backgroundColor.W != 0f) renderer.Color = backgroundColor;
