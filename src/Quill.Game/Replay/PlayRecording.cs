@@ -5,7 +5,8 @@ namespace Quill;
 
 /// <summary>
 /// The solution scene's player: loads the current level's replay in the background, rebuilds the scene as it was at
-/// the start of the death segment the player last died in, and plays that segment while not paused.
+/// the start of the death segment the player last died in (the replay's last one when it has fewer), and plays that
+/// segment while not paused.
 /// </summary>
 public sealed class PlayRecording : Component
 {
@@ -89,6 +90,12 @@ public sealed class PlayRecording : Component
             yield break;
         }
         Recording asset = resourceRequest.Result;
+        // A replay recorded before the level grew a segment still shows the part nearest to where the player died.
+        if (asset.segments is { Length: > 0 } segments && segment > segments.Length)
+        {
+            Log.Warning($"{address} has {segments.Length} segments, not segment {segment}; its last segment is played.");
+            segment = segments.Length;
+        }
         if (SegmentProblem(asset, segment) is { } problem)
         {
             Log.Error(FailedToLoad + address + " (" + problem + ")");
