@@ -4,7 +4,8 @@ namespace Quill.Game.Tests;
 
 /// <summary>
 /// A world set up with the game, a scripted advertising service and its own data directory, with empty stand-ins for
-/// the scenes the game loads by name. Disposing it removes the directory.
+/// the scenes the game loads by name. Its background loads finish at their first poll, as in headless runs. Disposing
+/// it removes the directory.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
