@@ -4,7 +4,8 @@ namespace Quill.Game.Tests;
 
 /// <summary>
 /// A world set up with the game, a scripted advertising service and its own data directory, with empty stand-ins for
-/// the scenes the game loads by name. Disposing it removes the directory.
+/// the scenes the game loads by name. Its background loads finish at their first poll, as in headless runs. Disposing
+/// it removes the directory.
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
@@ -20,7 +21,7 @@ internal sealed class GameWorld : IDisposable
     {
         _ownsDirectory = directory is null;
         Directory = directory ?? NewDirectory();
-        World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory });
+        World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory, LoadsOnFirstPoll = true });
         Ads = new ScriptedAdProvider();
         GameSetup.Configure(World, new GameServices
         {

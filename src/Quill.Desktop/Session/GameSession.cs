@@ -69,9 +69,13 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    /// <summary>How the session's world is made: the one place for world options of either mode.</summary>
+    /// <summary>
+    /// How the session's world is made: the one place for world options of either mode. Headless and scripted runs
+    /// finish background loads at their first poll, so one seed and one script repeat frame for frame; a window played
+    /// by hand keeps loading in the background so a long read never stalls a frame.
+    /// </summary>
     private static WorldOptions WorldOptionsFor(LaunchOptions options, string dataDirectory) =>
-        new() { Seed = options.Seed, DataDirectory = dataDirectory };
+        new() { Seed = options.Seed, DataDirectory = dataDirectory, LoadsOnFirstPoll = options.Headless || options.InputFile is not null };
 
     /// <summary>Loads the build's first scene; the run's first frame then plays it.</summary>
     public void Begin()

@@ -25,6 +25,7 @@ public sealed class World : IDisposable
         Random = new SeededRandom(options.Seed);
         DataDirectory = options.DataDirectory ?? "";
         Assets = options.Assets ?? new AssetStore(options.ContentRoot);
+        LoadsOnFirstPoll = options.LoadsOnFirstPoll;
         Lifecycle = new ComponentLifecycle(this);
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
@@ -55,6 +56,9 @@ public sealed class World : IDisposable
     public MainThreadQueue MainThread { get; } = new();
 
     public AssetStore Assets { get; }
+
+    /// <summary>Whether background loads finish on the world's thread at their first poll (see <see cref="WorldOptions.LoadsOnFirstPoll"/>).</summary>
+    public bool LoadsOnFirstPoll { get; }
 
     public SceneManager Scenes { get; }
 

@@ -16,4 +16,11 @@ public sealed class WorldOptions
     public AssetStore? Assets { get; init; }
 
     public LogBook? Log { get; init; }
+
+    /// <summary>
+    /// Background loads (<see cref="BackgroundLoad{T}"/>) run on the world's thread when first polled instead of on a
+    /// worker thread, so each finishes at the same frame whatever the machine's speed. Headless runs and tests set
+    /// it; the window keeps loading in the background so a long read never stalls a frame.
+    /// </summary>
+    public bool LoadsOnFirstPoll { get; init; }
 }

@@ -21,7 +21,13 @@ public sealed class CameraRecorderComponent : Component
     public Vector3 prevCameraMax;
 
     private bool setUp;
+    private Entity? cameraEntity;
+    private SpriteRenderer? background;
 
+    /// <summary>
+    /// Takes the camera's background (its first sprite, on it or its children) for the setup. The setup carries it,
+    /// so the recorder leaves it alone: recorded as an entity too it would be drawn twice in the replay.
+    /// </summary>
     protected override void Start()
     {
         if (cameraMax is null)
@@ -31,6 +37,9 @@ public sealed class CameraRecorderComponent : Component
             return;
         }
         prevCameraMax = cameraMax.Position;
+        cameraEntity = (GetComponent<Camera>() ?? Camera.Main)?.Entity ?? Entity;
+        background = cameraEntity.GetComponentInChildren<SpriteRenderer>();
+        if (background is not null) Recorder.instance?.Carry(background);
     }
 
     protected override void LateUpdate()
@@ -51,14 +60,14 @@ public sealed class CameraRecorderComponent : Component
     private void RecordSetup(int targetID)
     {
         if (Recorder.instance is { } recorder) recorder.cameraFollowTargetID = targetID;
-        Entity camera = (GetComponent<Camera>() ?? Camera.Main)?.Entity ?? Entity;
+        Entity camera = cameraEntity!;
         var setup = new FrameActionCameraSetup
         {
             targetID = targetID,
             cameraMin = cameraMin?.Position ?? Vector3.Zero,
             cameraMax = prevCameraMax,
         };
-        if (camera.GetComponentInChildren<SpriteRenderer>() is { } background)
+        if (background is not null)
         {
             setup.backgroundSprite = background.Sprite;
             setup.backgroundScale = background.Transform.LocalScale;

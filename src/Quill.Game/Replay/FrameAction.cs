@@ -13,5 +13,12 @@ public abstract class FrameAction
 
     public virtual bool DoAction() => true;
 
+    /// <summary>
+    /// Writes the action's fields into a replay payload, after the kind byte <see cref="ReplayActions"/> gives it; the
+    /// kind's own static <c>Read</c> beside it reads them back in the same order.
+    /// </summary>
+    internal virtual void Write(ReplayPayloadWriter writer) =>
+        throw new ArgumentException($"A replay file cannot hold a {GetType().Name}.");
+
     public override string ToString() => name;
 }

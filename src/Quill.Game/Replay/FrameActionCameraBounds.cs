@@ -21,4 +21,8 @@ public sealed class FrameActionCameraBounds : FrameAction
         }
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer) => writer.WriteVector(cameraMax);
+
+    internal static FrameActionCameraBounds Read(ReplayPayloadReader reader) => new() { cameraMax = reader.ReadVector() };
 }

@@ -58,6 +58,8 @@ public sealed class FrameActionCameraSetup : FrameAction
         background.Transform.LocalScale = backgroundScale;
         background.Transform.LocalPosition = backgroundPosition;
         SpriteRenderer renderer = background.AddComponent<SpriteRenderer>();
+        // Behind everything the replay shows, the backdrop's recorded layers included.
+        renderer.SortingLayerName = SortingLayers.Background;
         renderer.SortingOrder = -1;
         renderer.Sprite = backgroundSprite;
         if (backgroundColor.W != 0f) renderer.Color = backgroundColor;
@@ -77,4 +79,38 @@ public sealed class FrameActionCameraSetup : FrameAction
         }
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteSigned(targetID);
+        writer.WriteVector(cameraMin);
+        writer.WriteVector(cameraMax);
+        writer.WriteSprite(backgroundSprite);
+        writer.WriteVector(backgroundScale);
+        writer.WriteVector(backgroundPosition);
+        writer.WriteColor(backgroundColor);
+        writer.WriteFloat(h1536p);
+        writer.WriteFloat(h1080p);
+        writer.WriteFloat(h750p);
+        writer.WriteFloat(h720p);
+        writer.WriteFloat(h640p);
+        writer.WriteFloat(defaultSize);
+    }
+
+    internal static FrameActionCameraSetup Read(ReplayPayloadReader reader) => new()
+    {
+        targetID = reader.ReadSigned(),
+        cameraMin = reader.ReadVector(),
+        cameraMax = reader.ReadVector(),
+        backgroundSprite = reader.ReadSprite(),
+        backgroundScale = reader.ReadVector(),
+        backgroundPosition = reader.ReadVector(),
+        backgroundColor = reader.ReadColor(),
+        h1536p = reader.ReadFloat(),
+        h1080p = reader.ReadFloat(),
+        h750p = reader.ReadFloat(),
+        h720p = reader.ReadFloat(),
+        h640p = reader.ReadFloat(),
+        defaultSize = reader.ReadFloat(),
+    };
 }

@@ -74,4 +74,43 @@ public sealed class FrameActionCreate : FrameAction
         renderer.Enabled = visible;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteSigned(parentID);
+        writer.WriteSprite(sprite);
+        writer.SeedVector(id, ReplayMotionHistory.Position, position);
+        writer.SeedVector(id, ReplayMotionHistory.Scale, scale);
+        writer.SeedQuaternion(id, rotation);
+        writer.WriteSigned(sortingLayerID);
+        writer.WriteSigned(orderInLayer);
+        writer.WriteFlags(flipX, flipY, visible);
+        writer.WriteSigned((int)drawMode);
+        writer.WriteFloat(size.X);
+        writer.WriteFloat(size.Y);
+        writer.WriteColor(color);
+    }
+
+    internal static FrameActionCreate Read(ReplayPayloadReader reader)
+    {
+        var c = new FrameActionCreate { id = reader.ReadId() };
+        c.parentID = reader.ReadSigned();
+        c.sprite = reader.ReadSprite();
+        c.position = reader.SeedVector(c.id, ReplayMotionHistory.Position);
+        c.scale = reader.SeedVector(c.id, ReplayMotionHistory.Scale);
+        c.rotation = reader.SeedQuaternion(c.id);
+        c.sortingLayerID = reader.ReadSigned();
+        c.orderInLayer = reader.ReadSigned();
+        (c.flipX, c.flipY, c.visible) = reader.ReadFlags(3);
+        int mode = reader.ReadSigned();
+        if (mode is not ((int)SpriteDrawMode.Simple or (int)SpriteDrawMode.Sliced))
+        {
+            throw new ReplayFileException($"Frame {reader.FrameIndex} of the replay creates an entity with draw mode {mode}, which is neither simple (0) nor sliced (1).");
+        }
+        c.drawMode = (SpriteDrawMode)mode;
+        c.size = new Vector2(reader.ReadFloat(), reader.ReadFloat());
+        c.color = reader.ReadColor();
+        return c;
+    }
 }

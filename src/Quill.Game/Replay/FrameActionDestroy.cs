@@ -16,4 +16,8 @@ public sealed class FrameActionDestroy : FrameAction
         if (ReplayScene.Find(id) is { } entity) World.Current!.Destroy(entity);
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer) => writer.WriteId(id);
+
+    internal static FrameActionDestroy Read(ReplayPayloadReader reader) => new() { id = reader.ReadId() };
 }

@@ -22,4 +22,17 @@ public sealed class FrameActionFlip : FrameAction
         }
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteFlags(flipX, flipY, false);
+    }
+
+    internal static FrameActionFlip Read(ReplayPayloadReader reader)
+    {
+        var f = new FrameActionFlip { id = reader.ReadId() };
+        (f.flipX, f.flipY, _) = reader.ReadFlags(2);
+        return f;
+    }
 }

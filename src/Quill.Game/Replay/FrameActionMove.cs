@@ -18,4 +18,17 @@ public sealed class FrameActionMove : FrameAction
         if (ReplayScene.Find(id) is { } entity) entity.Transform.LocalPosition = position;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteMotion(id, ReplayMotionHistory.Position, position);
+    }
+
+    internal static FrameActionMove Read(ReplayPayloadReader reader)
+    {
+        var m = new FrameActionMove { id = reader.ReadId() };
+        m.position = reader.ReadMotionVector(m.id, ReplayMotionHistory.Position);
+        return m;
+    }
 }

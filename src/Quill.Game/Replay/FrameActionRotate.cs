@@ -18,4 +18,17 @@ public sealed class FrameActionRotate : FrameAction
         if (ReplayScene.Find(id) is { } entity) entity.Transform.Rotation = rot;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteMotion(id, rot);
+    }
+
+    internal static FrameActionRotate Read(ReplayPayloadReader reader)
+    {
+        var r = new FrameActionRotate { id = reader.ReadId() };
+        r.rot = reader.ReadMotionQuaternion(r.id);
+        return r;
+    }
 }

@@ -18,4 +18,17 @@ public sealed class FrameActionScale : FrameAction
         if (ReplayScene.Find(id) is { } entity) entity.Transform.LocalScale = scale;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteMotion(id, ReplayMotionHistory.Scale, scale);
+    }
+
+    internal static FrameActionScale Read(ReplayPayloadReader reader)
+    {
+        var s = new FrameActionScale { id = reader.ReadId() };
+        s.scale = reader.ReadMotionVector(s.id, ReplayMotionHistory.Scale);
+        return s;
+    }
 }

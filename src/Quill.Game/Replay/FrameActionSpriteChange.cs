@@ -18,4 +18,12 @@ public sealed class FrameActionSpriteChange : FrameAction
         if (ReplayScene.Renderer(id) is { } renderer) renderer.Sprite = sprite;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteSprite(sprite);
+    }
+
+    internal static FrameActionSpriteChange Read(ReplayPayloadReader reader) => new() { id = reader.ReadId(), sprite = reader.ReadSprite() };
 }

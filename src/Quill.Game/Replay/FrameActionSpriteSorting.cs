@@ -25,4 +25,14 @@ public sealed class FrameActionSpriteSorting : FrameAction
         }
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteSigned(sortingLayerID);
+        writer.WriteSigned(orderInLayer);
+    }
+
+    internal static FrameActionSpriteSorting Read(ReplayPayloadReader reader) =>
+        new() { id = reader.ReadId(), sortingLayerID = reader.ReadSigned(), orderInLayer = reader.ReadSigned() };
 }

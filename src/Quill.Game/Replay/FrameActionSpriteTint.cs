@@ -18,4 +18,12 @@ public sealed class FrameActionSpriteTint : FrameAction
         if (ReplayScene.Renderer(id) is { } renderer) renderer.Color = color;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteColor(color);
+    }
+
+    internal static FrameActionSpriteTint Read(ReplayPayloadReader reader) => new() { id = reader.ReadId(), color = reader.ReadColor() };
 }

@@ -16,4 +16,12 @@ public sealed class FrameActionSpriteVisibility : FrameAction
         if (ReplayScene.Renderer(id) is { } renderer) renderer.Enabled = visible;
         return true;
     }
+
+    internal override void Write(ReplayPayloadWriter writer)
+    {
+        writer.WriteId(id);
+        writer.WriteFlags(visible, false, false);
+    }
+
+    internal static FrameActionSpriteVisibility Read(ReplayPayloadReader reader) => new() { id = reader.ReadId(), visible = reader.ReadFlags(1).First };
 }

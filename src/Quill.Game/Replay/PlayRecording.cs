@@ -5,7 +5,8 @@ namespace Quill;
 
 /// <summary>
 /// The solution scene's player: loads the current level's replay in the background, rebuilds the scene as it was at
-/// the start of the death segment the player last died in, and plays that segment while not paused.
+/// the start of the death segment the player last died in (the replay's last one when it has fewer), and plays that
+/// segment while not paused.
 /// </summary>
 public sealed class PlayRecording : Component
 {
@@ -22,7 +23,7 @@ public sealed class PlayRecording : Component
     private int startFrame;
     private int endFrame;
     private string address = "";
-    private Task<Recording>? resourceRequest;
+    private BackgroundLoad<Recording>? resourceRequest;
 
     /// <summary>The death segment shown, from 1.</summary>
     public int Segment => segment;
@@ -80,15 +81,21 @@ public sealed class PlayRecording : Component
     private IEnumerator LoadRecording()
     {
         address = ReplayFolder + GameState.SceneForLevel(GameState.instance?.currentLevel ?? 0);
-        resourceRequest = RequestLoad(World.Assets, address);
-        while (!resourceRequest.IsCompleted) yield return null;
-        if (!resourceRequest.IsCompletedSuccessfully)
+        resourceRequest = RequestLoad(World, address);
+        while (!resourceRequest.IsDone) yield return null;
+        if (resourceRequest.Error is { } error)
         {
-            Log.Error(FailedToLoad + address + " (" + resourceRequest.Exception!.InnerException!.Message + ")");
+            Log.Error(FailedToLoad + address + " (" + error.Message + ")");
             failedToLoad = true;
             yield break;
         }
         Recording asset = resourceRequest.Result;
+        // A replay recorded before the level grew a segment still shows the part nearest to where the player died.
+        if (asset.segments is { Length: > 0 } segments && segment > segments.Length)
+        {
+            Log.Warning($"{address} has {segments.Length} segments, not segment {segment}; its last segment is played.");
+            segment = segments.Length;
+        }
         if (SegmentProblem(asset, segment) is { } problem)
         {
             Log.Error(FailedToLoad + address + " (" + problem + ")");
@@ -104,9 +111,10 @@ public sealed class PlayRecording : Component
         loaded = true;
     }
 
-    /// <summary>Reads and decodes the replay on a worker thread.</summary>
-    private static Task<Recording> RequestLoad(AssetStore assets, string assetPath)
+    /// <summary>Reads and decodes the replay as the world loads in the background.</summary>
+    private static BackgroundLoad<Recording> RequestLoad(World world, string assetPath)
     {
+        AssetStore assets = world.Assets;
         string path;
         try
         {
@@ -114,8 +122,8 @@ public sealed class PlayRecording : Component
         }
         catch (ArgumentException e)
         {
-            return Task.FromException<Recording>(e);
+            return BackgroundLoad<Recording>.Failed(e);
         }
-        return Task.Run(() => ReplayAsset.Read(assets, path));
+        return BackgroundLoad<Recording>.Start(world, () => ReplayAsset.Read(assets, path));
     }
 }

@@ -70,6 +70,16 @@ public sealed class Recorder : Component
         recorder.actions.Add(action);
     }
 
+    /// <summary>
+    /// Leaves a renderer to an action that carries it on its own (the camera setup's background): no
+    /// <see cref="RecorderComponent"/> follows it.
+    /// </summary>
+    public void Carry(SpriteRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        recordedEntities.Add(renderer);
+    }
+
     protected override void Start()
     {
         instance = this;

@@ -25,6 +25,7 @@ public sealed class RecordingRun : IDisposable
             OutputPath = outputPath,
             TrackedX = TrackedX,
             SegmentForPosition = x => SegmentsController.instance?.SegmentForPosition(x) ?? 0,
+            Tileset = () => UIGameSceneController.instance?.tileset ?? 1,
             Finished = r =>
             {
                 Recording = r;

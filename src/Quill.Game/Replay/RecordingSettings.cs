@@ -17,7 +17,7 @@ public sealed class RecordingSettings
     /// <summary>The death segment of an x position (the level's segment keeper).</summary>
     public Func<float, int>? SegmentForPosition { get; init; }
 
-    /// <summary>The level's tileset number that thrown debris carries; 1 when not given.</summary>
+    /// <summary>The level's tileset number that thrown debris carries (a level run reads its HUD's); 1 when not given.</summary>
     public Func<int>? Tileset { get; init; }
 
     /// <summary>Called once with the finished recording, after it has been written.</summary>

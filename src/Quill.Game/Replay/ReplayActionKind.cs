@@ -1,6 +1,6 @@
 namespace Quill;
 
-/// <summary>The byte that opens each action in a replay file; never renumber, only add.</summary>
+/// <summary>The byte that opens each action in a replay file; never renumber, only add (and register the class in <see cref="ReplayActions"/>).</summary>
 internal enum ReplayActionKind : byte
 {
     Create = 1,

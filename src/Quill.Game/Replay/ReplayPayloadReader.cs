@@ -21,6 +21,9 @@ internal sealed class ReplayPayloadReader
     private int _position;
     private int _lastId;
 
+    /// <summary>The index of the frame being read, for the messages of a rejected file.</summary>
+    internal int FrameIndex { get; private set; }
+
     private ReplayPayloadReader(byte[] bytes, int length)
     {
         _bytes = bytes;
@@ -88,116 +91,31 @@ internal sealed class ReplayPayloadReader
 
     private Frame ReadFrame(int index)
     {
+        FrameIndex = index;
         var frame = new Frame();
         int? count = ReadOptionalCount("action", minimumBytesEach: 1);
         if (count is not { } actions) return frame;
         frame.actions = new List<FrameAction>(actions);
-        for (int a = 0; a < actions; a++) frame.actions.Add(ReadAction(index));
+        for (int a = 0; a < actions; a++) frame.actions.Add(ReadAction());
         return frame;
     }
 
-    private FrameAction ReadAction(int frame)
+    private FrameAction ReadAction()
     {
         int at = _position;
         var kind = (ReplayActionKind)ReadByte();
-        switch (kind)
-        {
-            case ReplayActionKind.Create:
-            {
-                var c = new FrameActionCreate { id = ReadId() };
-                c.parentID = ReadSigned();
-                c.sprite = ReadSprite();
-                c.position = SeedVector(c.id, ReplayMotionHistory.Position);
-                c.scale = SeedVector(c.id, ReplayMotionHistory.Scale);
-                c.rotation = new Quaternion(
-                    SeedFloat(c.id, ReplayMotionHistory.Rotation),
-                    SeedFloat(c.id, ReplayMotionHistory.Rotation + 1),
-                    SeedFloat(c.id, ReplayMotionHistory.Rotation + 2),
-                    SeedFloat(c.id, ReplayMotionHistory.Rotation + 3));
-                c.sortingLayerID = ReadSigned();
-                c.orderInLayer = ReadSigned();
-                (c.flipX, c.flipY, c.visible) = ReadFlags(3);
-                int drawMode = ReadSigned();
-                if (drawMode is not ((int)SpriteDrawMode.Simple or (int)SpriteDrawMode.Sliced))
-                {
-                    throw new ReplayFileException($"Frame {frame} of the replay creates an entity with draw mode {drawMode}, which is neither simple (0) nor sliced (1).");
-                }
-                c.drawMode = (SpriteDrawMode)drawMode;
-                c.size = new Vector2(ReadFloat(), ReadFloat());
-                c.color = ReadColor();
-                return c;
-            }
-            case ReplayActionKind.Destroy:
-                return new FrameActionDestroy { id = ReadId() };
-            case ReplayActionKind.Move:
-            {
-                var m = new FrameActionMove { id = ReadId() };
-                m.position = ReadMotionVector(m.id, ReplayMotionHistory.Position);
-                return m;
-            }
-            case ReplayActionKind.Rotate:
-            {
-                var r = new FrameActionRotate { id = ReadId() };
-                r.rot = new Quaternion(
-                    ReadMotion(r.id, ReplayMotionHistory.Rotation),
-                    ReadMotion(r.id, ReplayMotionHistory.Rotation + 1),
-                    ReadMotion(r.id, ReplayMotionHistory.Rotation + 2),
-                    ReadMotion(r.id, ReplayMotionHistory.Rotation + 3));
-                return r;
-            }
-            case ReplayActionKind.Scale:
-            {
-                var s = new FrameActionScale { id = ReadId() };
-                s.scale = ReadMotionVector(s.id, ReplayMotionHistory.Scale);
-                return s;
-            }
-            case ReplayActionKind.Flip:
-            {
-                var f = new FrameActionFlip { id = ReadId() };
-                (f.flipX, f.flipY, _) = ReadFlags(2);
-                return f;
-            }
-            case ReplayActionKind.SpriteChange:
-                return new FrameActionSpriteChange { id = ReadId(), sprite = ReadSprite() };
-            case ReplayActionKind.SpriteSorting:
-                return new FrameActionSpriteSorting { id = ReadId(), sortingLayerID = ReadSigned(), orderInLayer = ReadSigned() };
-            case ReplayActionKind.SpriteTint:
-                return new FrameActionSpriteTint { id = ReadId(), color = ReadColor() };
-            case ReplayActionKind.SpriteVisibility:
-                return new FrameActionSpriteVisibility { id = ReadId(), visible = ReadFlags(1).First };
-            case ReplayActionKind.SpawnBrickPart:
-                return new FrameActionSpawnBrickPart { pos = ReadVector(), tileset = ReadSigned() };
-            case ReplayActionKind.CameraSetup:
-                return new FrameActionCameraSetup
-                {
-                    targetID = ReadSigned(),
-                    cameraMin = ReadVector(),
-                    cameraMax = ReadVector(),
-                    backgroundSprite = ReadSprite(),
-                    backgroundScale = ReadVector(),
-                    backgroundPosition = ReadVector(),
-                    backgroundColor = ReadColor(),
-                    h1536p = ReadFloat(),
-                    h1080p = ReadFloat(),
-                    h750p = ReadFloat(),
-                    h720p = ReadFloat(),
-                    h640p = ReadFloat(),
-                    defaultSize = ReadFloat(),
-                };
-            case ReplayActionKind.CameraBounds:
-                return new FrameActionCameraBounds { cameraMax = ReadVector() };
-            default:
-                throw new ReplayFileException($"Frame {frame} of the replay holds an action of unknown kind {(byte)kind} at byte {at}.");
-        }
+        Func<ReplayPayloadReader, FrameAction> read = ReplayActions.ReaderOf(kind)
+            ?? throw new ReplayFileException($"Frame {FrameIndex} of the replay holds an action of unknown kind {(byte)kind} at byte {at}.");
+        return read(this);
     }
 
-    private int ReadId()
+    internal int ReadId()
     {
         _lastId = unchecked(_lastId + ReadSigned());
         return _lastId;
     }
 
-    private Sprite? ReadSprite()
+    internal Sprite? ReadSprite()
     {
         int index = ReadCount(null, 0);
         if ((uint)index >= (uint)_sprites.Length)
@@ -207,14 +125,18 @@ internal sealed class ReplayPayloadReader
         return _sprites[index];
     }
 
-    private (bool First, bool Second, bool Third) ReadFlags(int used)
+    internal (bool First, bool Second, bool Third) ReadFlags(int used)
     {
         byte flags = ReadByte();
         if ((flags & ~((1 << used) - 1)) != 0) throw new ReplayFileException($"Byte {_position - 1} of the replay holds flags 0x{flags:X2}, which no action uses.");
         return ((flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
     }
 
-    private Vector3 SeedVector(int id, int slot) => new(SeedFloat(id, slot), SeedFloat(id, slot + 1), SeedFloat(id, slot + 2));
+    internal Vector3 SeedVector(int id, int slot) => new(SeedFloat(id, slot), SeedFloat(id, slot + 1), SeedFloat(id, slot + 2));
+
+    internal Quaternion SeedQuaternion(int id) =>
+        new(SeedFloat(id, ReplayMotionHistory.Rotation), SeedFloat(id, ReplayMotionHistory.Rotation + 1),
+            SeedFloat(id, ReplayMotionHistory.Rotation + 2), SeedFloat(id, ReplayMotionHistory.Rotation + 3));
 
     private float SeedFloat(int id, int slot)
     {
@@ -223,7 +145,11 @@ internal sealed class ReplayPayloadReader
         return value;
     }
 
-    private Vector3 ReadMotionVector(int id, int slot) => new(ReadMotion(id, slot), ReadMotion(id, slot + 1), ReadMotion(id, slot + 2));
+    internal Vector3 ReadMotionVector(int id, int slot) => new(ReadMotion(id, slot), ReadMotion(id, slot + 1), ReadMotion(id, slot + 2));
+
+    internal Quaternion ReadMotionQuaternion(int id) =>
+        new(ReadMotion(id, ReplayMotionHistory.Rotation), ReadMotion(id, ReplayMotionHistory.Rotation + 1),
+            ReadMotion(id, ReplayMotionHistory.Rotation + 2), ReadMotion(id, ReplayMotionHistory.Rotation + 3));
 
     private float ReadMotion(int id, int slot)
     {
@@ -232,11 +158,11 @@ internal sealed class ReplayPayloadReader
         return BitConverter.Int32BitsToSingle(bits);
     }
 
-    private Vector3 ReadVector() => new(ReadFloat(), ReadFloat(), ReadFloat());
+    internal Vector3 ReadVector() => new(ReadFloat(), ReadFloat(), ReadFloat());
 
-    private Vector4 ReadColor() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
+    internal Vector4 ReadColor() => new(ReadFloat(), ReadFloat(), ReadFloat(), ReadFloat());
 
-    private float ReadFloat()
+    internal float ReadFloat()
     {
         Require(4);
         float value = BinaryPrimitives.ReadSingleLittleEndian(_bytes.AsSpan(_position, 4));
@@ -250,7 +176,7 @@ internal sealed class ReplayPayloadReader
         return _bytes[_position++];
     }
 
-    private int ReadSigned()
+    internal int ReadSigned()
     {
         uint v = unchecked((uint)ReadCount(null, 0));
         return unchecked((int)(v >> 1) ^ -(int)(v & 1));

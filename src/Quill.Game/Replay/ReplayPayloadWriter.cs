@@ -72,111 +72,23 @@ internal sealed class ReplayPayloadWriter
 
     private void WriteAction(FrameAction action)
     {
-        switch (action)
+        if (!ReplayActions.TryKindOf(action, out ReplayActionKind kind))
         {
-            case FrameActionCreate c:
-                WriteKind(ReplayActionKind.Create);
-                WriteId(c.id);
-                WriteSigned(c.parentID);
-                WriteSprite(c.sprite);
-                SeedVector(c.id, ReplayMotionHistory.Position, c.position);
-                SeedVector(c.id, ReplayMotionHistory.Scale, c.scale);
-                SeedQuaternion(c.id, c.rotation);
-                WriteSigned(c.sortingLayerID);
-                WriteSigned(c.orderInLayer);
-                WriteFlags(c.flipX, c.flipY, c.visible);
-                WriteSigned((int)c.drawMode);
-                WriteFloat(c.size.X);
-                WriteFloat(c.size.Y);
-                WriteColor(c.color);
-                break;
-            case FrameActionDestroy d:
-                WriteKind(ReplayActionKind.Destroy);
-                WriteId(d.id);
-                break;
-            case FrameActionMove m:
-                WriteKind(ReplayActionKind.Move);
-                WriteId(m.id);
-                WriteMotion(m.id, ReplayMotionHistory.Position, m.position);
-                break;
-            case FrameActionRotate r:
-                WriteKind(ReplayActionKind.Rotate);
-                WriteId(r.id);
-                WriteMotion(r.id, ReplayMotionHistory.Rotation + 0, r.rot.X);
-                WriteMotion(r.id, ReplayMotionHistory.Rotation + 1, r.rot.Y);
-                WriteMotion(r.id, ReplayMotionHistory.Rotation + 2, r.rot.Z);
-                WriteMotion(r.id, ReplayMotionHistory.Rotation + 3, r.rot.W);
-                break;
-            case FrameActionScale s:
-                WriteKind(ReplayActionKind.Scale);
-                WriteId(s.id);
-                WriteMotion(s.id, ReplayMotionHistory.Scale, s.scale);
-                break;
-            case FrameActionFlip f:
-                WriteKind(ReplayActionKind.Flip);
-                WriteId(f.id);
-                WriteFlags(f.flipX, f.flipY, false);
-                break;
-            case FrameActionSpriteChange sc:
-                WriteKind(ReplayActionKind.SpriteChange);
-                WriteId(sc.id);
-                WriteSprite(sc.sprite);
-                break;
-            case FrameActionSpriteSorting so:
-                WriteKind(ReplayActionKind.SpriteSorting);
-                WriteId(so.id);
-                WriteSigned(so.sortingLayerID);
-                WriteSigned(so.orderInLayer);
-                break;
-            case FrameActionSpriteTint t:
-                WriteKind(ReplayActionKind.SpriteTint);
-                WriteId(t.id);
-                WriteColor(t.color);
-                break;
-            case FrameActionSpriteVisibility v:
-                WriteKind(ReplayActionKind.SpriteVisibility);
-                WriteId(v.id);
-                WriteFlags(v.visible, false, false);
-                break;
-            case FrameActionSpawnBrickPart b:
-                WriteKind(ReplayActionKind.SpawnBrickPart);
-                WriteVector(b.pos);
-                WriteSigned(b.tileset);
-                break;
-            case FrameActionCameraSetup cs:
-                WriteKind(ReplayActionKind.CameraSetup);
-                WriteSigned(cs.targetID);
-                WriteVector(cs.cameraMin);
-                WriteVector(cs.cameraMax);
-                WriteSprite(cs.backgroundSprite);
-                WriteVector(cs.backgroundScale);
-                WriteVector(cs.backgroundPosition);
-                WriteColor(cs.backgroundColor);
-                WriteFloat(cs.h1536p);
-                WriteFloat(cs.h1080p);
-                WriteFloat(cs.h750p);
-                WriteFloat(cs.h720p);
-                WriteFloat(cs.h640p);
-                WriteFloat(cs.defaultSize);
-                break;
-            case FrameActionCameraBounds cb:
-                WriteKind(ReplayActionKind.CameraBounds);
-                WriteVector(cb.cameraMax);
-                break;
-            default:
-                throw new ArgumentException($"A replay file cannot hold a {action.GetType().Name}.", nameof(action));
+            throw new ArgumentException($"A replay file cannot hold a {action.GetType().Name}.", nameof(action));
         }
+        WriteKind(kind);
+        action.Write(this);
     }
 
     private void WriteKind(ReplayActionKind kind) => WriteByte((byte)kind);
 
-    private void WriteId(int id)
+    internal void WriteId(int id)
     {
         WriteSigned(unchecked(id - _lastId));
         _lastId = id;
     }
 
-    private void WriteSprite(Sprite? sprite)
+    internal void WriteSprite(Sprite? sprite)
     {
         if (sprite is null)
         {
@@ -192,17 +104,17 @@ internal sealed class ReplayPayloadWriter
         WriteCount(index + 1);
     }
 
-    private void WriteFlags(bool first, bool second, bool third) =>
+    internal void WriteFlags(bool first, bool second, bool third) =>
         WriteByte((byte)((first ? 1 : 0) | (second ? 2 : 0) | (third ? 4 : 0)));
 
-    private void SeedVector(int id, int slot, Vector3 value)
+    internal void SeedVector(int id, int slot, Vector3 value)
     {
         SeedFloat(id, slot, value.X);
         SeedFloat(id, slot + 1, value.Y);
         SeedFloat(id, slot + 2, value.Z);
     }
 
-    private void SeedQuaternion(int id, Quaternion q)
+    internal void SeedQuaternion(int id, Quaternion q)
     {
         SeedFloat(id, ReplayMotionHistory.Rotation, q.X);
         SeedFloat(id, ReplayMotionHistory.Rotation + 1, q.Y);
@@ -216,11 +128,19 @@ internal sealed class ReplayPayloadWriter
         _history.Seed(id, slot, BitConverter.SingleToInt32Bits(value));
     }
 
-    private void WriteMotion(int id, int slot, Vector3 value)
+    internal void WriteMotion(int id, int slot, Vector3 value)
     {
         WriteMotion(id, slot, value.X);
         WriteMotion(id, slot + 1, value.Y);
         WriteMotion(id, slot + 2, value.Z);
+    }
+
+    internal void WriteMotion(int id, Quaternion q)
+    {
+        WriteMotion(id, ReplayMotionHistory.Rotation, q.X);
+        WriteMotion(id, ReplayMotionHistory.Rotation + 1, q.Y);
+        WriteMotion(id, ReplayMotionHistory.Rotation + 2, q.Z);
+        WriteMotion(id, ReplayMotionHistory.Rotation + 3, q.W);
     }
 
     private void WriteMotion(int id, int slot, float value)
@@ -230,14 +150,14 @@ internal sealed class ReplayPayloadWriter
         _history.Push(id, slot, bits);
     }
 
-    private void WriteVector(Vector3 v)
+    internal void WriteVector(Vector3 v)
     {
         WriteFloat(v.X);
         WriteFloat(v.Y);
         WriteFloat(v.Z);
     }
 
-    private void WriteColor(Vector4 c)
+    internal void WriteColor(Vector4 c)
     {
         WriteFloat(c.X);
         WriteFloat(c.Y);
@@ -245,7 +165,7 @@ internal sealed class ReplayPayloadWriter
         WriteFloat(c.W);
     }
 
-    private void WriteFloat(float value)
+    internal void WriteFloat(float value)
     {
         Reserve(4);
         BinaryPrimitives.WriteSingleLittleEndian(_buffer.AsSpan(_length), value);
@@ -254,7 +174,7 @@ internal sealed class ReplayPayloadWriter
 
     private void WriteOptionalCount(int? count) => WriteCount(count is { } n ? n + 1 : 0);
 
-    private void WriteSigned(int value) => WriteCount(unchecked((int)(((uint)value << 1) ^ (uint)(value >> 31))));
+    internal void WriteSigned(int value) => WriteCount(unchecked((int)(((uint)value << 1) ^ (uint)(value >> 31))));
 
     private void WriteCount(int value)
     {

@@ -8,11 +8,19 @@ public static class Backdrop
 {
     public static readonly Vector4 MeadowSky = new(0.37f, 0.62f, 0.98f, 1f);
 
-    /// <summary>The backdrop of a level's tileset, carried along by the level's camera.</summary>
+    /// <summary>How much taller than the view the level's sky is, so a replay shown on a taller screen is still covered.</summary>
+    public const float SkyCover = 3f;
+
+    /// <summary>
+    /// The backdrop of a level's tileset, carried along by the level's camera. Its sky comes first: the first sprite
+    /// the camera carries is its background, which a recording keeps with the camera and its replay draws behind
+    /// everything, so the hills and clouds in front of it are recorded and replayed as they are.
+    /// </summary>
     public static void ForLevel(Scene scene, Camera camera, int tileset)
     {
         if (tileset != 1) return;
         int before = scene.Roots.Count;
+        Sky(scene, camera, MeadowSky);
         Meadow(scene, camera);
         var made = scene.Roots.Skip(before).ToList();
         foreach (Entity e in made) e.Transform.SetParent(camera.Transform, worldPositionStays: true);
@@ -36,6 +44,18 @@ public static class Backdrop
             SpriteRenderer r = e.AddComponent<SpriteRenderer>();
             (r.Sprite, r.SortingLayerName, r.SortingOrder) = (cloud, SortingLayers.Background, 2);
         }
+    }
+
+    private static void Sky(Scene scene, Camera camera, Vector4 colour)
+    {
+        Sprite pixel = scene.World.Assets.Library.Atlas.GetSprite("pixel");
+        Entity e = scene.CreateEntity("Sky");
+        e.Transform.Position = camera.Transform.Position with { Z = 0f };
+        float height = 2f * camera.OrthographicSize * SkyCover;
+        e.Transform.LocalScale = new Vector3(1f, height * pixel.PixelsPerUnit / pixel.Rect.Height, 1f);
+        SpriteRenderer r = e.AddComponent<SpriteRenderer>();
+        (r.Sprite, r.Color, r.SortingLayerName, r.SortingOrder) = (pixel, colour, SortingLayers.Background, -1);
+        e.AddComponent<BackgroundScaler>();
     }
 
     private static void Layer(Scene scene, Camera camera, string name, Sprite sprite, float y, int order)

@@ -135,4 +135,39 @@ public sealed class FramePlayerTests
         world.FindObjectsOfType(parts);
         Assert.Empty(parts);
     }
+
+    [Theory]
+    [InlineData(1, "ground_meadow_top")]
+    [InlineData(2, "ground_dusk_top")]
+    [InlineData(3, "ground_sky_top")]
+    public void Thrown_debris_shows_the_art_of_the_tileset_it_was_recorded_with(int tileset, string sprite)
+    {
+        string root = Directory.CreateTempSubdirectory("fickleland-debris-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "Prefabs"));
+            foreach (string file in Directory.GetFiles(SolutionRecording.ContentFile("Sprites")))
+            {
+                Directory.CreateDirectory(Path.Combine(root, "Sprites"));
+                File.Copy(file, Path.Combine(root, "Sprites", Path.GetFileName(file)));
+            }
+            File.WriteAllText(Path.Combine(root, FrameActionSpawnBrickPart.PartTemplate + ".json"), """
+                { "name": "GroundChunk", "components": [
+                    { "type": "SpriteRenderer", "fields": { "Sprite": "ground_chunk" } },
+                    { "type": "TilesetSprite", "fields": { "sprites": ["ground_meadow_top", "ground_dusk_top", "ground_sky_top"] } },
+                    { "type": "PlatformPartController" } ] }
+                """);
+            using var world = new World(new WorldOptions { Seed = 3, ContentRoot = root });
+            GameSetup.Configure(world);
+
+            Assert.True(new FrameActionSpawnBrickPart { pos = new Vector3(1f, 2f, 0f), tileset = tileset }.DoAction());
+
+            PlatformPartController part = world.FindObjectOfType<PlatformPartController>()!;
+            Assert.Equal(sprite, part.Entity.GetComponent<SpriteRenderer>()!.Sprite?.Name);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

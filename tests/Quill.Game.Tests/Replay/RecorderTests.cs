@@ -221,6 +221,34 @@ public sealed class RecorderTests
         Assert.DoesNotContain(rig.Of<FrameActionCreate>(), c => c.parentID != 0);
     }
 
+    [Fact]
+    public void A_recorded_level_throws_its_debris_with_the_tileset_its_HUD_holds()
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        GameSetup.Configure(world);
+        SpriteRenderer? part = null;
+        InUpdate? game = null;
+        world.Scenes.Register("DebrisLevel", scene =>
+        {
+            scene.CreateEntity("HUD").AddComponent<UIGameSceneController>().tileset = 3;
+            part = scene.CreateEntity("BrickPart").AddComponent<SpriteRenderer>();
+            part.Sprite = TestSprites.Brick;
+            part.Entity.Tag = RecorderComponent.BrickPartTag;
+            part.Entity.SetActive(false);
+            game = scene.CreateEntity("Game").AddComponent<InUpdate>();
+        });
+        using RecordingRun run = RecordingRun.Start(world, outputPath: null, levelScene: "DebrisLevel");
+        world.Scenes.LoadScene("DebrisLevel");
+        world.Step(2);
+
+        game!.next = () => Launch(part!, new Vector3(2f, 1f, 0f));
+        world.Step(2);
+        run.Stop();
+
+        FrameActionSpawnBrickPart spawn = Assert.Single(run.Recording!.frames!.SelectMany(f => f.actions ?? []).OfType<FrameActionSpawnBrickPart>());
+        Assert.Equal((new Vector3(2f, 1f, 0f), 3), (spawn.pos, spawn.tileset));
+    }
+
     // As the pool does: the part is activated first, then placed.
     private static void Launch(SpriteRenderer part, Vector3 at)
     {
@@ -341,5 +369,27 @@ public sealed class RecorderTests
         Assert.Equal((3.5f, 3.2f), (setup.h720p, setup.defaultSize));
         FrameActionCameraBounds bounds = Assert.Single(rig.Of<FrameActionCameraBounds>());
         Assert.Equal(new Vector3(55f, 0f, 0f), bounds.cameraMax);
+    }
+
+    [Fact]
+    public void The_background_the_camera_setup_carries_is_not_recorded_again_while_the_camera_s_other_sprites_are()
+    {
+        using var rig = new RecorderRig();
+        Entity camera = rig.World.CreateEntity("Main Camera");
+        camera.Tag = Quill.Engine.Camera.MainCameraTag;
+        camera.AddComponent<Quill.Engine.Camera>();
+        SpriteRenderer sky = rig.AddSprite("Sky", default, camera);
+        sky.Sprite = TestSprites.Sky;
+        SpriteRenderer hills = rig.AddSprite("Hills", new Vector3(0f, -2f, 0f), camera);
+        SpriteRenderer player = rig.AddSprite("Player");
+        CameraRecorderComponent cameraRecorder = camera.AddComponent<CameraRecorderComponent>();
+        (cameraRecorder.cameraMax, cameraRecorder.target) = (rig.World.CreateEntity("CameraMax").Transform, player.Entity);
+        rig.World.Step(3);
+
+        Assert.Same(TestSprites.Sky, Assert.Single(rig.Of<FrameActionCameraSetup>()).backgroundSprite);
+        Assert.Null(sky.Entity.GetComponent<RecorderComponent>());
+        Assert.DoesNotContain(rig.Of<FrameActionCreate>(), c => c.sprite == TestSprites.Sky);
+        FrameActionCreate hillsCreate = Assert.Single(rig.Of<FrameActionCreate>(), c => c.id == RecorderRig.IdOf(hills.Entity));
+        Assert.Equal(RecorderRig.IdOf(camera), hillsCreate.parentID);
     }
 }

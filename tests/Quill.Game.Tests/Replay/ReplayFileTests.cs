@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Reflection;
 using Quill.Engine;
 using Xunit.Abstractions;
 
@@ -23,6 +25,93 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
 
         Assert.Equal(RecordingDescription.Of(recording), RecordingDescription.Of(read));
         Assert.Same(TestSprites.Goomba, ((FrameActionCreate)read.frames![0].actions![0]).sprite);
+    }
+
+    public static TheoryData<string> ActionKinds => new(ReplayActions.Kinds.Select(kind => kind.ToString()));
+
+    /// <summary>
+    /// Each kind with every public field set to a value of its own, once with the flags on and once off: a field its
+    /// writer skips, or two fields it swaps, come back wrong.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ActionKinds))]
+    public void Each_kind_of_action_writes_every_field_and_reads_it_back(string kindName)
+    {
+        var kind = Enum.Parse<ReplayActionKind>(kindName);
+        Type type = ActionTypes.Single(t => ReplayActions.TryKindOf((FrameAction)Activator.CreateInstance(t)!, out ReplayActionKind k) && k == kind);
+        foreach (bool flagsOn in new[] { true, false })
+        {
+            var recording = new Recording();
+            var frame = new Frame();
+            frame.AddAction(FilledAction(type, flagsOn, first: 1));
+            frame.AddAction(FilledAction(type, !flagsOn, first: 40));
+            recording.AddFrame(frame);
+
+            Recording read = RoundTrip(recording);
+
+            Assert.Equal(RecordingDescription.Of(recording), RecordingDescription.Of(read));
+        }
+    }
+
+    [Fact]
+    public void Every_action_class_has_a_kind_of_its_own_and_other_actions_are_refused()
+    {
+        var kinds = ActionTypes.Select(t => ReplayActions.TryKindOf((FrameAction)Activator.CreateInstance(t)!, out ReplayActionKind k) ? k : (ReplayActionKind?)null).ToList();
+        Assert.DoesNotContain(null, kinds);
+        Assert.Equal(kinds.Count, kinds.Distinct().Count());
+        Assert.Equal(Enum.GetValues<ReplayActionKind>().Order(), kinds.Select(k => k!.Value).Order());
+
+        var foreign = new Recording();
+        foreign.AddFrame(new Frame());
+        foreign.frames![0].AddAction(new ForeignAction());
+        var refusal = Assert.Throws<ArgumentException>(() => ReplayFile.ToBytes(foreign));
+        Assert.Contains(nameof(ForeignAction), refusal.Message, StringComparison.Ordinal);
+    }
+
+    private sealed class ForeignAction() : FrameAction("Foreign");
+
+    private static readonly Type[] ActionTypes = typeof(FrameAction).Assembly.GetTypes()
+        .Where(t => t.IsSubclassOf(typeof(FrameAction)) && !t.IsAbstract).ToArray();
+
+    private static FrameAction FilledAction(Type type, bool flagsOn, int first)
+    {
+        var action = (FrameAction)Activator.CreateInstance(type)!;
+        int n = first;
+        foreach (FieldInfo field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            float f = n * 1.25f;
+            object value = field.FieldType switch
+            {
+                var t when t == typeof(int) => n * 3 - 50,
+                var t when t == typeof(float) => f,
+                var t when t == typeof(bool) => flagsOn ^ (n % 2 == 0),
+                var t when t == typeof(Vector2) => new Vector2(f, -f),
+                var t when t == typeof(Vector3) => new Vector3(f, -f, f + 0.5f),
+                var t when t == typeof(Vector4) => new Vector4(f, 0.5f, -f, 0.25f),
+                var t when t == typeof(Quaternion) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, f),
+                var t when t == typeof(Sprite) => n % 2 == 0 ? TestSprites.Goomba : TestSprites.Brick,
+                var t when t == typeof(SpriteDrawMode) => SpriteDrawMode.Sliced,
+                var t => throw new InvalidOperationException($"No sample value for {type.Name}.{field.Name} of type {t.Name}."),
+            };
+            field.SetValue(action, value);
+            n++;
+        }
+        return action;
+    }
+
+    public static TheoryData<string> ContentReplays =>
+        new(Directory.GetFiles(SolutionRecording.ContentFile("Replays"), "*" + ReplayAsset.Extension).Select(Path.GetFileNameWithoutExtension)!);
+
+    [Theory]
+    [MemberData(nameof(ContentReplays))]
+    public void A_shipped_replay_read_and_written_again_gives_the_same_bytes(string name)
+    {
+        using var world = new World(new WorldOptions { Seed = 1 });
+        byte[] shipped = File.ReadAllBytes(SolutionRecording.ContentFile("Replays/" + name + ReplayAsset.Extension));
+
+        byte[] rewritten = ReplayFile.ToBytes(ReplayAsset.Load(world.Assets, "Replays/" + name));
+
+        Assert.True(shipped.AsSpan().SequenceEqual(rewritten), $"{name}: {shipped.Length} bytes shipped, {rewritten.Length} rewritten");
     }
 
     [Fact]

@@ -33,6 +33,23 @@ public sealed class SolutionScenePlaybackTests
         Assert.False(scene.World.Find("LoadingPanel")?.ActiveInHierarchy ?? false, "the loading panel is still shown");
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_death_in_a_segment_the_replay_lacks_plays_its_last_segment_and_warns(int beyondLast)
+    {
+        int deathSegment = Segments.Length + beyondLast;
+        using var scene = new SolutionSceneRig(deathSegment).WaitForLoad();
+        PlayRecording player = scene.Player;
+
+        Assert.True(player.loaded, string.Join("\n", scene.Lines));
+        Assert.Equal((Segments.Length, Segments[^1].x, Segments[^1].y), (player.Segment, player.StartFrame, player.EndFrame));
+        Assert.Contains(scene.World.Log.Lines, line => line.Level == LogLevel.Warning
+            && line.Text.Contains($"not segment {deathSegment}; its last segment is played", StringComparison.Ordinal));
+        scene.PlayThrough(player.StartFrame + 10);
+        Assert.Equal(SolutionScene.Name, scene.World.Scenes.ActiveScene.Name);
+    }
+
     [Fact]
     public void Progress_runs_from_one_frame_to_full_and_a_finished_replay_points_at_restart_and_quit()
     {

@@ -12,7 +12,7 @@ internal sealed class SolutionSceneRig : IDisposable
     public SolutionSceneRig(int deathSegment, int level = 0, string? contentRoot = null)
     {
         Directory = GameWorld.NewDirectory();
-        World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory, ContentRoot = contentRoot });
+        World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory, ContentRoot = contentRoot, LoadsOnFirstPoll = true });
         GameSetup.Configure(World);
         foreach (string scene in GameState.LevelScenes) World.Scenes.Register(scene, static _ => { });
         World.Scenes.LoadScene(GameSetup.StartScene);
@@ -36,15 +36,14 @@ internal sealed class SolutionSceneRig : IDisposable
 
     public UISolutionScene Ui => World.FindObjectOfType<UISolutionScene>()!;
 
-    /// <summary>Steps until the replay has loaded (or failed to); the read runs on a worker thread.</summary>
+    /// <summary>
+    /// Steps until the replay has loaded (or failed to). The rig's world loads on first poll, so that takes the same
+    /// few frames every run; a load still pending after them is a fault.
+    /// </summary>
     public SolutionSceneRig WaitForLoad()
     {
-        for (int i = 0; i < 2000 && !Player.loaded && !Player.failedToLoad; i++)
-        {
-            World.Step();
-            if (!Player.loaded) Thread.Sleep(1);
-        }
-        Assert.True(Player.loaded || Player.failedToLoad, "the replay neither loaded nor failed");
+        for (int i = 0; i < 3 && !Player.loaded && !Player.failedToLoad; i++) World.Step();
+        Assert.True(Player.loaded || Player.failedToLoad, "the replay neither loaded nor failed within three frames");
         return this;
     }
 

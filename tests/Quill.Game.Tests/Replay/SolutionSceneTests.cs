@@ -60,6 +60,32 @@ public sealed class SolutionSceneTests : IClassFixture<SolutionRecording>
         Assert.True(problems.Count == 0, $"frame {frame}, {problems.Count} of {expected.Count} entities differ:\n" + string.Join("\n", problems.Take(10)));
     }
 
+    [Fact]
+    public void The_replay_draws_the_level_s_backdrop_once_sky_behind_far_hills_behind_near_hills()
+    {
+        using var scene = new SolutionSceneRig(deathSegment: 1).WaitForLoad();
+        scene.PlayThrough(5);
+        var renderers = new List<SpriteRenderer>();
+        scene.World.FindObjectsOfType(renderers);
+
+        SpriteRenderer Only(string sprite)
+        {
+            var shown = renderers.Where(r => r.Sprite?.Name == sprite && r.Enabled).ToList();
+            Assert.True(shown.Count == 1, $"{sprite} is drawn {shown.Count} times");
+            return shown[0];
+        }
+        SpriteRenderer sky = Only("pixel");
+        SpriteRenderer far = Only("meadow_far_hills");
+        SpriteRenderer near = Only("meadow_hills");
+
+        Assert.Equal(Backdrop.MeadowSky, sky.Color);
+        Assert.True(DrawnBefore(sky, far) && DrawnBefore(far, near), $"drawn as sky {DrawKey(sky)}, far hills {DrawKey(far)}, near hills {DrawKey(near)}");
+    }
+
+    private static (int Layer, int Order) DrawKey(SpriteRenderer r) => (SortingLayers.RankOf(r.SortingLayerName), r.SortingOrder);
+
+    private static bool DrawnBefore(SpriteRenderer back, SpriteRenderer front) => DrawKey(back).CompareTo(DrawKey(front)) < 0;
+
     private static bool Same(ShownEntity a, ShownEntity b) =>
         a.LocalPosition == b.LocalPosition && Near(a.Position, b.Position) && Near(a.Rotation, b.Rotation) && a.LocalScale == b.LocalScale
         && a.Sprite == b.Sprite && a.FlipX == b.FlipX && a.FlipY == b.FlipY && a.SortingLayer == b.SortingLayer && a.Order == b.Order
