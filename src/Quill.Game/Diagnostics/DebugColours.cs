@@ -14,7 +14,7 @@ public static class DebugColours
         new(255, 180, 120, 255), new(140, 0, 255, 255), new(0, 90, 200, 255), new(200, 200, 0, 255),
     ];
 
-    public static readonly Color32 GridCell = new(255, 255, 255, 60);
+    public static readonly Color32 GridCell = new(255, 255, 255, 110);
     public static readonly Color32 RayStopped = new(255, 40, 40, 255);
     public static readonly Color32 RayClear = new(40, 255, 80, 255);
     public static readonly Color32 CameraMarker = new(60, 140, 255, 255);

@@ -96,13 +96,26 @@ public sealed partial class DebugOverlay
         Shapes.EndText();
         Shapes.BeginText(NextFigureLine(), true, DebugColours.Text)
             .Append("colliders ").Append(_colliderCount).Append(" in view of ").Append(world.Physics.ColliderCount)
-            .Append(", cells ").Append(_cells.Count).EndText();
+            .Append(", cells ").Append(_cellsInView).Append(" in view of ").Append(_cells.Count).EndText();
+        AddCameraFigures(world);
         AddPlayerSegment(world);
         int inForce = CheckpointInForce();
         if (inForce >= 0) Shapes.BeginText(NextFigureLine(), true, DebugColours.CheckpointInForce).Append("checkpoint ").Append(inForce).Append(" in force").EndText();
         else Shapes.Text(NextFigureLine(), true, DebugColours.Checkpoint, "no checkpoint in force");
         AddLayerKey(world);
         _cells.Clear();
+    }
+
+    /// <summary>The walls sit just outside the view and a marker may lie on its edge, so their places are also given in figures.</summary>
+    private void AddCameraFigures(World world)
+    {
+        if (world.FindObjectOfType<FollowTarget>() is not { } follow) return;
+        Shapes.BeginText(NextFigureLine(), true, DebugColours.CameraMarker).Append("camera x ").Append(follow.Transform.Position.X, "F2");
+        if (follow.LeftCollider && follow.RightCollider)
+            Shapes.Append(", walls ").Append(follow.LeftCollider!.Bounds.Max.X, "F2").Append(" .. ").Append(follow.RightCollider!.Bounds.Min.X, "F2");
+        if (follow.cameraMin && follow.cameraMax)
+            Shapes.Append(", markers ").Append(follow.cameraMin!.Transform.Position.X, "F2").Append(" .. ").Append(follow.cameraMax!.Transform.Position.X, "F2");
+        Shapes.EndText();
     }
 
     private void AddPlayerSegment(World world)

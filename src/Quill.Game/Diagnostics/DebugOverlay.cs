@@ -24,6 +24,7 @@ public sealed partial class DebugOverlay
     private Collider2D[] _colliders = new Collider2D[256];
     private int _colliderCount;
     private int _layersInView;
+    private int _cellsInView;
 
     public DebugDrawBuffer Shapes { get; } = new();
 
@@ -36,7 +37,8 @@ public sealed partial class DebugOverlay
         Meter.Tick();
         Shapes.Clear();
         Camera? camera = world.Rendering.MainCamera;
-        _colliderCount = _layersInView = 0;
+        _colliderCount = _layersInView = _cellsInView = 0;
+        _cells.Clear();
         if (camera is null)
         {
             AddFigures(world, default);
@@ -44,8 +46,10 @@ public sealed partial class DebugOverlay
         }
         (Vector2 min, Vector2 max) = camera.View;
         var view = new Aabb(min, max);
+        // The area query first: it refiles what moved this frame, so the cells are read as they stand.
+        FindCollidersInView(world, view);
         AddCells(world, view);
-        AddColliders(world, view);
+        AddColliders();
         AddMoverRays(world);
         AddCameraMarkers(world, view);
         AddSegmentBoundaries(view);
@@ -59,11 +63,13 @@ public sealed partial class DebugOverlay
         world.Physics.GetOccupiedCells(_cells);
         foreach (Aabb cell in _cells)
         {
-            if (cell.Overlaps(view)) Shapes.Rect(cell, DebugColours.GridCell);
+            if (!cell.Overlaps(view)) continue;
+            Shapes.Rect(cell, DebugColours.GridCell);
+            _cellsInView++;
         }
     }
 
-    private void AddColliders(World world, in Aabb view)
+    private void FindCollidersInView(World world, in Aabb view)
     {
         while (true)
         {
@@ -71,6 +77,10 @@ public sealed partial class DebugOverlay
             if (_colliderCount < _colliders.Length) break;
             _colliders = new Collider2D[_colliders.Length * 2];
         }
+    }
+
+    private void AddColliders()
+    {
         _layersInView = 0;
         for (int i = 0; i < _colliderCount; i++)
         {
