@@ -9,7 +9,7 @@ namespace Quill.Desktop;
 
 /// <summary>
 /// The debug overlay in the window (F3): collects the overlay's shapes from the world and draws them with the sprite
-/// batch over the atlas, lines and boxes from its one white pixel, texts in the pixel font with a dark shadow so they
+/// batch over the atlas, lines and boxes from its one white pixel, texts in the pixel font on a dark panel so they
 /// read on sky and ground alike. Hidden at start unless <see cref="EnvironmentVariable"/> is "1".
 /// </summary>
 public sealed class DebugOverlayDrawer
@@ -23,7 +23,9 @@ public sealed class DebugOverlayDrawer
     private const int TextScale = 2;
     private const float DashPixels = 8f;
     private const float GapPixels = 5f;
+    private const int PanelPadding = 3;
     private static readonly XnaColor Shadow = new(0, 0, 0, 200);
+    private static readonly XnaColor Panel = new(0, 0, 0, 140);
 
     private readonly SpriteBatch _batch;
     private readonly Texture2D _texture;
@@ -120,8 +122,12 @@ public sealed class DebugOverlayDrawer
         _batch.Draw(_texture, from, _pixel, colour, angle, new XnaVector2(0f, 0.5f), new XnaVector2(length, Thickness), SpriteEffects.None, 0f);
     }
 
+    /// <summary>On a dark panel, with a shadow, so any colour reads on sky, ground and sprites alike.</summary>
     private void DrawText(ReadOnlySpan<char> text, XnaVector2 at, XnaColor colour)
     {
+        int width = _font.MeasureWidth(text) * TextScale, height = _font.LineHeight * TextScale;
+        _batch.Draw(_texture, new XnaRectangle((int)at.X - PanelPadding, (int)at.Y - PanelPadding, width + 2 * PanelPadding + TextScale,
+            height + 2 * PanelPadding + TextScale), _pixel, Panel);
         DrawGlyphs(text, at + new XnaVector2(TextScale, TextScale), Shadow);
         DrawGlyphs(text, at, colour);
     }

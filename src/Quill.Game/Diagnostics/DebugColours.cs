@@ -17,8 +17,8 @@ public static class DebugColours
     public static readonly Color32 GridCell = new(255, 255, 255, 110);
     public static readonly Color32 RayStopped = new(255, 40, 40, 255);
     public static readonly Color32 RayClear = new(40, 255, 80, 255);
-    public static readonly Color32 CameraMarker = new(60, 140, 255, 255);
-    public static readonly Color32 CameraWall = new(60, 140, 255, 90);
+    public static readonly Color32 CameraMarker = new(210, 170, 255, 255);
+    public static readonly Color32 CameraWall = new(210, 170, 255, 90);
     public static readonly Color32 SegmentBoundary = new(255, 150, 0, 255);
     public static readonly Color32 Checkpoint = new(200, 200, 200, 255);
     public static readonly Color32 CheckpointInForce = new(60, 255, 60, 255);
