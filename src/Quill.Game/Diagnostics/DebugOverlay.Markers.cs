@@ -86,7 +86,7 @@ public sealed partial class DebugOverlay
     private static int CheckpointInForce() =>
         GameState.instance is { restartFromCheckpoint: true } state ? state.checkpointID : -1;
 
-    private void AddFigures(World world, in Aabb view)
+    private void AddFigures(World world)
     {
         _figureLines = 0;
         Shapes.BeginText(NextFigureLine(), true, DebugColours.Text).Append("debug overlay (F3)").EndText();

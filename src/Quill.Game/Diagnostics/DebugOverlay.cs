@@ -41,7 +41,7 @@ public sealed partial class DebugOverlay
         _cells.Clear();
         if (camera is null)
         {
-            AddFigures(world, default);
+            AddFigures(world);
             return;
         }
         (Vector2 min, Vector2 max) = camera.View;
@@ -54,7 +54,7 @@ public sealed partial class DebugOverlay
         AddCameraMarkers(world, view);
         AddSegmentBoundaries(view);
         AddCheckpoints(world, view);
-        AddFigures(world, view);
+        AddFigures(world);
     }
 
     private void AddCells(World world, in Aabb view)
