@@ -24,6 +24,7 @@ public sealed class GameHost : Game, IFrameInput
     private AtlasTexture? _atlas;
     private SpriteDrawer? _drawer;
     private UiDrawer? _uiDrawer;
+    private DebugOverlayDrawer? _overlay;
     private AudioOutput? _audio;
     private KeyboardState _previousKeys;
     private int _frameRate;
@@ -69,6 +70,7 @@ public sealed class GameHost : Game, IFrameInput
         _atlas = new AtlasTexture(GraphicsDevice, _world.Assets.Library.Atlas);
         _drawer = new SpriteDrawer(_batch, _atlas.Texture);
         _uiDrawer = new UiDrawer(_batch, _atlas.Texture);
+        _overlay = new DebugOverlayDrawer(_batch, _atlas, _world.Assets.Library.Font);
         _audio = _options.NoAudio ? AudioOutput.Silent() : AudioOutput.Open();
         _audio.MusicVolume = _settings.MusicVolume;
         _audio.EffectsVolume = _settings.EffectsVolume;
@@ -100,6 +102,7 @@ public sealed class GameHost : Game, IFrameInput
     {
         DrawWorld();
         _uiDrawer?.Draw(UiRoot.Of(_world).Collect(), GraphicsDevice);
+        _overlay?.Draw(_world, GraphicsDevice.PresentationParameters.BackBufferHeight);
         LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
         LogFirstMenuFrame();
         base.Draw(gameTime);
@@ -162,6 +165,7 @@ public sealed class GameHost : Game, IFrameInput
         KeyboardState keys = Microsoft.Xna.Framework.Input.Keyboard.GetState();
         bool alt = keys.IsKeyDown(XnaKeys.LeftAlt) || keys.IsKeyDown(XnaKeys.RightAlt);
         bool toggle = Pressed(keys, XnaKeys.F11) || (alt && Pressed(keys, XnaKeys.Enter));
+        if (Pressed(keys, XnaKeys.F3)) _overlay?.Toggle();
         _previousKeys = keys;
         if (!toggle) return;
         _graphics.IsFullScreen = !_graphics.IsFullScreen;

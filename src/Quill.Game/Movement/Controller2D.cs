@@ -58,6 +58,7 @@ public class Controller2D : RaycastController
         collisions.velocityOld = velocity;
         playerInput = input;
         raycastHitsInCurrentFrame.Clear();
+        ForgetRays();
 
         if (handleNoCollisions)
         {
@@ -95,12 +96,10 @@ public class Controller2D : RaycastController
         {
             Vector2 rayOrigin = baseOrigin + new Vector2(0f, horizontalRaySpacing * i);
             RaycastHit2D hit = World.Physics.Raycast(rayOrigin, direction, rayLength, collisionMask);
-            if (!hit)
-                continue;
-            if (director is not null && !director.CollisionPreStep(hit))
-                continue;
-            // The ray started inside what it hit: nothing to stop against.
-            if (hit.Distance == 0f)
+            // Refused, missed, or started inside what it hit (nothing to stop against): the ray stops nothing.
+            bool stops = hit && (director is null || director.CollisionPreStep(hit)) && hit.Distance != 0f;
+            NoteRay(new MoverRay(rayOrigin, direction, rayLength, stops, stops ? hit.Distance : rayLength));
+            if (!stops)
                 continue;
 
             raycastHitsInCurrentFrame.Add(hit);
@@ -137,6 +136,7 @@ public class Controller2D : RaycastController
                     kept = true;
                 }
             }
+            NoteRay(new MoverRay(rayOrigin, direction, rayLength, kept, kept ? nearest.Distance : rayLength));
             if (!kept)
                 continue;
 
@@ -153,6 +153,7 @@ public class Controller2D : RaycastController
         float directionX = velocity.X >= 0f ? 1f : -1f;
         Vector2 rayOrigin = directionX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
         RaycastHit2D hit = World.Physics.Raycast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, collisionMask);
+        NoteRay(new MoverRay(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, hit, hit ? hit.Distance : float.PositiveInfinity));
         if (!hit)
             return;
 

@@ -30,6 +30,13 @@ public class RaycastController : Component
 
     public RaycastOrigins raycastOrigins;
 
+    // The rays of the last move, for the debug overlay; sized for one move's casts and reused by every move.
+    private MoverRay[] _lastMoveRays = new MoverRay[9];
+    private int _lastMoveRayCount;
+
+    /// <summary>The rays the last move cast, in casting order; overwritten by the next move.</summary>
+    public ReadOnlySpan<MoverRay> LastMoveRays => _lastMoveRays.AsSpan(0, _lastMoveRayCount);
+
     /// <summary>When created: takes the entity's box collider.</summary>
     protected override void Awake() => collider = GetComponent<BoxCollider2D>();
 
@@ -57,6 +64,19 @@ public class RaycastController : Component
         verticalRayCount = Math.Max(verticalRayCount, 2);
         horizontalRaySpacing = bounds.Size.Y / (horizontalRayCount - 1);
         verticalRaySpacing = bounds.Size.X / (verticalRayCount - 1);
+        // Every sideways and vertical ray of a move, and the slope probe.
+        int raysPerMove = horizontalRayCount + verticalRayCount + 1;
+        if (_lastMoveRays.Length < raysPerMove) _lastMoveRays = new MoverRay[raysPerMove];
+    }
+
+    /// <summary>Forgets the rays of the previous move.</summary>
+    protected void ForgetRays() => _lastMoveRayCount = 0;
+
+    /// <summary>Keeps a ray of the current move; grows (rarely) when the ray counts were raised without new spacing.</summary>
+    protected void NoteRay(in MoverRay ray)
+    {
+        if (_lastMoveRayCount == _lastMoveRays.Length) Array.Resize(ref _lastMoveRays, _lastMoveRays.Length * 2);
+        _lastMoveRays[_lastMoveRayCount++] = ray;
     }
 
     private Aabb ShrunkBounds()
