@@ -4,9 +4,9 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The HUD of a level: the on-screen arrows and pause button, whose flags the player reads besides the keyboard,
-/// and the level's overlays (pause, death, ending, the hint and rate dialogs). Every entity and widget below is
-/// optional; a missing one is passed over.
+/// The HUD of a level: the on-screen arrows and pause button, and the level's overlays (pause, death, ending, the hint and rate dialogs). Every entity and widget below is
+/// optional; a missing one is passed over. The arrows feed the frame's input snapshot as on-screen buttons (the
+/// player reads only the snapshot); the HUD also keeps its own record of them in the input flags below.
 /// </summary>
 public sealed partial class UIGameSceneController : Component, IPlayerInputSource, ILevelHud, ICancelHandler, IPromoClickTarget
 {
@@ -15,6 +15,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public const float ReleasedAlpha = 0.5f;
 
     private static readonly WorldLocal<UIGameSceneController> s_instance = new();
+    private static readonly Key[] OnScreenKeys = [Key.Left, Key.Right, Key.Up, Key.Down];
 
     public Entity? pauseLayer;
     public Entity? deathLayer;
@@ -91,6 +92,13 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         HudLink.Hud = this;
     }
 
+    /// <summary>An arrow held while the HUD goes away (a restart, the menu) must not stay held in the next scene.</summary>
+    protected override void OnDisable()
+    {
+        InputState input = World.Input;
+        foreach (Key key in OnScreenKeys) input.SetKey(key, false, InputSource.OnScreen);
+    }
+
     protected override void Start()
     {
         _events = EventSystem.Current;
@@ -122,6 +130,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public void InputLeft(bool state)
     {
         inputLeft = state;
+        Press(Key.Left, state);
         if (state && leftArrow is not null) Focus(leftArrow);
         Tint(leftButton, state ? HeldAlpha : ReleasedAlpha);
     }
@@ -129,17 +138,26 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public void InputRight(bool state)
     {
         inputRight = state;
+        Press(Key.Right, state);
         if (state && rightArrow is not null) Focus(rightArrow);
         Tint(rightButton, state ? HeldAlpha : ReleasedAlpha);
     }
 
-    public void InputDown(bool state) => inputDown = state;
+    public void InputDown(bool state)
+    {
+        inputDown = state;
+        Press(Key.Down, state);
+    }
 
     public void InputUp(bool state)
     {
         inputUp = state;
         rawInputUp = state;
+        Press(Key.Up, state);
     }
+
+    /// <summary>Holds or lets go of an arrow's key in the input snapshot, from this frame's updates on.</summary>
+    private void Press(Key key, bool held) => World.Input.SetKey(key, held, InputSource.OnScreen);
 
     bool IPlayerInputSource.InputUp => inputUp;
     bool IPlayerInputSource.InputDown => inputDown;
