@@ -179,9 +179,7 @@ public sealed partial class Player
             {
                 ignoreInput = false;
                 goingToClouds = false;
-                bool switched = false;
-                ArriveAtClouds(ref switched);
-                if (!switched) Die();
+                ArriveAtClouds();
             }
         }
         else
@@ -216,15 +214,17 @@ public sealed partial class Player
     private bool ScrollsVertically => followScript?.scrollVertically ?? false;
 
     /// <summary>
-    /// Enters a pipe the player stands in: a sideways one walked into on the ground, a vertical one by pressing down,
-    /// an upward one by touching it. Supplied with the pipes; without them nothing happens.
-    /// </summary>
-    partial void EnterPipe(Controller2D mover);
-
-    /// <summary>
     /// A launch to the clouds has carried the player above <see cref="CloudHeight"/>: the scene's cloud-area switch
-    /// takes it there and sets <paramref name="switched"/>. Supplied with the area switches; without one the
-    /// player dies.
+    /// takes it there. A scene without one cannot have it arrive, and the player dies; the log says why.
     /// </summary>
-    partial void ArriveAtClouds(ref bool switched);
+    private void ArriveAtClouds()
+    {
+        if (cloudArea is not null and not Component { IsDestroyed: true })
+        {
+            cloudArea.OnSwitchToArea();
+            return;
+        }
+        Log.Warning($"'{Name}' reached the clouds, but the scene has no cloud area switch to take it there; it dies.");
+        Die();
+    }
 }

@@ -14,7 +14,7 @@ public sealed partial class Player
     /// A sideways pipe is entered by walking into it on the ground, a vertical one by pressing down on it, an upward
     /// one by touching it.
     /// </summary>
-    partial void EnterPipe(Controller2D mover)
+    private void EnterPipe(Controller2D mover)
     {
         PipeController? pipeController = pipe?.GetComponent<PipeController>();
         bool sideways = canGoDownPipe && pipeController is { verticalPipe: false };
