@@ -33,7 +33,11 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public Entity? rateAppLayer;
     public Entity? tutorialLayer;
     public Entity? pointer;
+    /// <summary>The death layer's cross-promotion panel.</summary>
     public Entity? crossPromotion;
+
+    /// <summary>The pause layer's cross-promotion panel.</summary>
+    public Entity? pauseCrossPromotion;
 
     public bool inputLeft;
     public bool inputRight;
@@ -176,7 +180,10 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         if (Music() is { } music) music.mute = false;
     }
 
-    /// <summary>Sets both lives counters, shows or hides the free-hint tutorial, and shows the cross-promotion panel.</summary>
+    /// <summary>
+    /// Sets both lives counters, shows or hides the free-hint tutorial, and shows the cross-promotion panels (each
+    /// picks its promotion when its layer opens).
+    /// </summary>
     public void RefreshUI()
     {
         GameState? state = GameState.instance;
@@ -192,6 +199,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
             state.rewarded_ad_countdown = 0f;
         }
         crossPromotion?.SetActive(true);
+        pauseCrossPromotion?.SetActive(true);
     }
 
     /// <summary>"x4" for four lives.</summary>
