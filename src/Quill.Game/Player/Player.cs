@@ -4,11 +4,11 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The one player of a level scene. It turns the keyboard and the HUD's arrows into smoothed running and
-/// variable-height jumps under its own gravity, moves with its raycast mover, decides for every ray hit whether it
-/// stops (it is the mover's collision director), acts on what it touched, and runs the scripted motions others put
-/// it into: dead, on the flag pole, launched to the clouds, held by a pipe or an enemy. The concerns live in the
-/// partial files Player.Movement, Player.Contacts, Player.Super and Player.Death.
+/// The one player of a level scene. It turns the frame's input (keys, gamepads, the HUD's arrows) into smoothed
+/// running and variable-height jumps under its own gravity, moves with its raycast mover, decides for every ray hit
+/// whether it stops (it is the mover's collision director), acts on what it touched, and runs the scripted motions
+/// others put it into: dead, on the flag pole, launched to the clouds, held by a pipe or an enemy. The concerns live
+/// in the partial files Player.Movement, Player.Contacts, Player.Pipes, Player.Super and Player.Death.
 /// </summary>
 public sealed partial class Player : Component, ICollisionDirector, ICollisionType, IDeserializable
 {

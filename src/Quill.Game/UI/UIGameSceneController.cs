@@ -4,9 +4,10 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The HUD of a level: the on-screen arrows and pause button, and the level's overlays (pause, death, ending, the hint and rate dialogs). Every entity and widget below is
-/// optional; a missing one is passed over. The arrows feed the frame's input snapshot as on-screen buttons (the
-/// player reads only the snapshot); the HUD also keeps its own record of them in the input flags below.
+/// The HUD of a level: the on-screen arrows and pause button, and the level's overlays (pause, death, ending, the
+/// hint and rate dialogs). Every entity and widget below is optional; a missing one is passed over. The arrows feed
+/// the frame's input snapshot as on-screen buttons (the player reads only the snapshot); the HUD also keeps its own
+/// record of them in the input flags below.
 /// </summary>
 public sealed partial class UIGameSceneController : Component, IPlayerInputSource, ILevelHud, ICancelHandler, IPromoClickTarget
 {

@@ -5,7 +5,7 @@ namespace Quill.Game.Tests.Player;
 
 public sealed class PlayerCloudTests
 {
-    /// <summary>A cloud area switch that puts the player where the cloud area begins, as the scene's real one does.</summary>
+    /// <summary>A cloud area switch that puts the player where the cloud area begins, as the real one does.</summary>
     private sealed class CloudArea : Component, ICloudAreaSwitcher
     {
         public static readonly Vector3 Arrival = new(40f, 30f, 0f);
