@@ -34,6 +34,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public Entity? rateAppLayer;
     public Entity? tutorialLayer;
     public Entity? pointer;
+
     /// <summary>The death layer's cross-promotion panel.</summary>
     public Entity? crossPromotion;
 
