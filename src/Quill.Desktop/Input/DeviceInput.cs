@@ -9,7 +9,8 @@ namespace Quill.Desktop;
 
 /// <summary>
 /// Reads the keyboard, the mouse, touches and every connected gamepad once per frame and hands the logical keys
-/// and the pointer to the world's input. Gamepads may come and go at any time: each frame polls all four.
+/// and the pointer to the world's input, the keyboard and the gamepads each as their own source of the frame's
+/// snapshot (the four gamepads together are one source). Gamepads may come and go at any time: each frame polls all four.
 /// </summary>
 public sealed class DeviceInput
 {
@@ -37,13 +38,15 @@ public sealed class DeviceInput
             return;
         }
         KeyboardState keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        Span<bool> held = stackalloc bool[LogicalKeys.Length];
+        Span<bool> pad = stackalloc bool[LogicalKeys.Length];
+        for (int i = 0; i < 4; i++) ReadGamePad(GamePad.GetState((PlayerIndex)i), pad);
         foreach (EngineKey key in LogicalKeys)
         {
-            foreach (XnaKeys bound in _bindings[(int)key]) held[(int)key] |= keyboard.IsKeyDown(bound);
+            bool held = false;
+            foreach (XnaKeys bound in _bindings[(int)key]) held |= keyboard.IsKeyDown(bound);
+            input.SetKey(key, held, InputSource.Keyboard);
+            input.SetKey(key, pad[(int)key], InputSource.Gamepad);
         }
-        for (int i = 0; i < 4; i++) ReadGamePad(GamePad.GetState((PlayerIndex)i), held);
-        foreach (EngineKey key in LogicalKeys) input.SetKey(key, held[(int)key]);
 
         TouchCollection touches = TouchPanel.GetState();
         if (touches.Count > 0)

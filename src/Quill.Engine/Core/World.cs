@@ -80,7 +80,8 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     /// <summary>Raised after the starts and before the updates of each frame: input is turned into UI events here, so
-    /// every update of the frame sees them whatever the creation order.</summary>
+    /// every update of the frame sees them whatever the creation order. On-screen buttons pressed here join the
+    /// frame's input snapshot right after.</summary>
     public event Action? BeforeUpdates;
 
     /// <summary>Raised after each frame's end-of-frame step, where the host renders and recorders flush.</summary>
@@ -111,6 +112,7 @@ public sealed class World : IDisposable
         Physics.Step(Clock.DeltaTime);
         Lifecycle.RunStarts();
         BeforeUpdates?.Invoke();
+        Input.CompleteSnapshot();
         Lifecycle.RunUpdates();
         DelayedCalls.Run();
         Routines.Run();

@@ -3,22 +3,40 @@ using System.Numerics;
 namespace Quill.Engine;
 
 /// <summary>
-/// Logical keys and the pointer as the game sees them this frame. The host (or an input script) sets what is held;
-/// went-down and released are worked out once at the start of each frame, so every reader in a frame agrees.
+/// One snapshot per frame of the logical keys and the pointer. Each source (keyboard, gamepad, on-screen buttons)
+/// says what it holds; at the start of a frame the sources are merged and went-down and released are worked out,
+/// so every reader in a frame agrees. On-screen buttons are pressed by the UI pass that runs just before the
+/// updates, so the snapshot is completed after that pass: a button pressed there counts from this frame's
+/// updates on, while the UI's own keyboard navigation in that pass never sees it.
 /// </summary>
 public sealed class InputState
 {
     private const int KeyCount = 7;
-    private readonly bool[] _wanted = new bool[KeyCount];
-    private readonly bool[] _held = new bool[KeyCount];
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _up = new bool[KeyCount];
+
+    // Per key, one bit per source: what the sources ask for, and what the snapshot holds now and held last frame.
+    private readonly InputSource[] _wanted = new InputSource[KeyCount];
+    private readonly InputSource[] _held = new InputSource[KeyCount];
+    private readonly InputSource[] _heldLastFrame = new InputSource[KeyCount];
     private bool _pointerWanted;
     private bool _pointerPressedSinceLastFrame;
     private bool _pointerReleasedSinceLastFrame;
 
-    /// <summary>Sets whether a key is held from the next frame on.</summary>
-    public void SetKey(Key key, bool held) => _wanted[(int)key] = held;
+    /// <summary>Sets whether the keyboard (or an input script) holds a key from the next frame on.</summary>
+    public void SetKey(Key key, bool held) => SetKey(key, held, InputSource.Keyboard);
+
+    /// <summary>
+    /// Sets whether one source holds a key: from the next frame on, or, for a button pressed in the UI pass before
+    /// the updates, from this frame's updates on.
+    /// </summary>
+    public void SetKey(Key key, bool held, InputSource source)
+    {
+        if (source is not (InputSource.Keyboard or InputSource.Gamepad or InputSource.OnScreen))
+        {
+            throw new ArgumentException($"a key is held by one source at a time, not {source}", nameof(source));
+        }
+        if (held) _wanted[(int)key] |= source;
+        else _wanted[(int)key] &= ~source;
+    }
 
     /// <summary>Sets the pointer (mouse or first touch) for the next frame, in screen pixels from the top left.</summary>
     public void SetPointer(Vector2 position, bool pressed)
@@ -37,14 +55,26 @@ public sealed class InputState
         _pointerWanted = false;
     }
 
-    public bool GetKey(Key key) => _held[(int)key];
+    /// <summary>The key is held by any source.</summary>
+    public bool GetKey(Key key) => GetKey(key, InputSource.All);
 
-    public bool GetKeyDown(Key key) => _down[(int)key];
+    /// <summary>The key went down this frame: no source held it last frame and one does now.</summary>
+    public bool GetKeyDown(Key key) => GetKeyDown(key, InputSource.All);
 
-    public bool GetKeyUp(Key key) => _up[(int)key];
+    /// <summary>The key was released this frame: some source held it last frame and none does now.</summary>
+    public bool GetKeyUp(Key key) => GetKeyUp(key, InputSource.All);
 
-    /// <summary>The raw horizontal axis: −1 left, 1 right, 0 for neither or both.</summary>
-    public float HorizontalRaw => (_held[(int)Key.Right] ? 1f : 0f) - (_held[(int)Key.Left] ? 1f : 0f);
+    public bool GetKey(Key key, InputSource from) => (_held[(int)key] & from) != 0;
+
+    public bool GetKeyDown(Key key, InputSource from) => (_held[(int)key] & from) != 0 && (_heldLastFrame[(int)key] & from) == 0;
+
+    public bool GetKeyUp(Key key, InputSource from) => (_held[(int)key] & from) == 0 && (_heldLastFrame[(int)key] & from) != 0;
+
+    /// <summary>
+    /// The raw horizontal axis: −1 left, 1 right, 0 for neither. Left wins when both are held, as it always has for
+    /// the HUD's arrows, so a key and an arrow (or two keys) pressed against each other never stop the player.
+    /// </summary>
+    public float HorizontalRaw => GetKey(Key.Left) ? -1f : GetKey(Key.Right) ? 1f : 0f;
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -54,20 +84,24 @@ public sealed class InputState
 
     public bool PointerWentUp { get; private set; }
 
+    /// <summary>The frame's start: last frame's keys are kept for the edges and the sources are merged.</summary>
     internal void BeginFrame()
     {
-        for (int i = 0; i < KeyCount; i++)
-        {
-            bool was = _held[i];
-            bool now = _wanted[i];
-            _down[i] = now && !was;
-            _up[i] = !now && was;
-            _held[i] = now;
-        }
+        Array.Copy(_held, _heldLastFrame, KeyCount);
+        Array.Copy(_wanted, _held, KeyCount);
         PointerWentDown = _pointerPressedSinceLastFrame;
         PointerWentUp = _pointerReleasedSinceLastFrame;
         PointerHeld = _pointerWanted || (_pointerPressedSinceLastFrame && _pointerReleasedSinceLastFrame);
         _pointerPressedSinceLastFrame = false;
         _pointerReleasedSinceLastFrame = false;
+    }
+
+    /// <summary>After the UI pass, before the updates: takes in the on-screen buttons that pass pressed or let go.</summary>
+    internal void CompleteSnapshot()
+    {
+        for (int i = 0; i < KeyCount; i++)
+        {
+            _held[i] = (_held[i] & ~InputSource.OnScreen) | (_wanted[i] & InputSource.OnScreen);
+        }
     }
 }

@@ -3,7 +3,7 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// Where the level's HUD makes itself known to the player and the checkpoints: it registers its input flags and
+/// Where the level's HUD makes itself known to the player and the checkpoints: it registers its arrows' flags and
 /// its music and death-layer calls here when created. The registration belongs to the running world, and a
 /// registered component that has been destroyed counts as none.
 /// </summary>
@@ -12,7 +12,7 @@ public static class HudLink
     private static readonly WorldLocal<IPlayerInputSource> s_input = new();
     private static readonly WorldLocal<ILevelHud> s_hud = new();
 
-    /// <summary>The on-screen controls, or none (the keyboard alone then drives the player).</summary>
+    /// <summary>The on-screen controls' flags, or none. Input itself reaches the player through the frame's snapshot.</summary>
     public static IPlayerInputSource? Input
     {
         get => Live(s_input.Value);

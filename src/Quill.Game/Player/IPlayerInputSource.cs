@@ -1,7 +1,8 @@
 namespace Quill;
 
 /// <summary>
-/// On-screen controls the player reads besides the keyboard (the level HUD's arrows). The flags hold for the
+/// The on-screen controls' own record of their arrows (the level HUD's). The player does not read it: the arrows
+/// feed the frame's input snapshot as on-screen buttons, and the player reads the snapshot. The flags hold for the
 /// frame they describe; the source clears its one-frame flags after all movement.
 /// </summary>
 public interface IPlayerInputSource

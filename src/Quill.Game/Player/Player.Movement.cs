@@ -22,22 +22,22 @@ public sealed partial class Player
     private const float CloudLaunchSpeed = 10f;
     private const float FlagPoleWalkSpeed = 2f;
 
-    /// <summary>Whether the input asks for a direction this frame: the keyboard or the HUD's arrows.</summary>
-    public bool InputState(InputDirection dir)
+    /// <summary>
+    /// Whether the frame's input asks for a direction: the keyboard, the gamepads and the HUD's arrows merged. Up
+    /// counts the frame it went down; down too, and while the HUD's down arrow is held; left and right follow the
+    /// horizontal axis, on which left wins when both are held.
+    /// </summary>
+    public bool InputState(InputDirection dir) => dir switch
     {
-        IPlayerInputSource? hud = HudLink.Input;
-        return dir switch
-        {
-            InputDirection.UP => Keyboard.GetKeyDown(Key.Up) || (hud?.InputUp ?? false),
-            InputDirection.DOWN => Keyboard.GetKeyDown(Key.Down) || (hud?.InputDown ?? false),
-            InputDirection.LEFT => Keyboard.HorizontalRaw < 0f || (hud?.InputLeft ?? false),
-            InputDirection.RIGHT => Keyboard.HorizontalRaw > 0f || (hud?.InputRight ?? false),
-            _ => false,
-        };
-    }
+        InputDirection.UP => World.Input.GetKeyDown(Key.Up),
+        InputDirection.DOWN => World.Input.GetKeyDown(Key.Down) || World.Input.GetKey(Key.Down, InputSource.OnScreen),
+        InputDirection.LEFT => World.Input.HorizontalRaw < 0f,
+        InputDirection.RIGHT => World.Input.HorizontalRaw > 0f,
+        _ => false,
+    };
 
-    /// <summary>The jump button is held (the HUD's or the up-arrow key).</summary>
-    public bool RawInputUp() => (HudLink.Input?.RawInputUp ?? false) || Keyboard.GetKey(Key.Up);
+    /// <summary>The jump button is held (the up key, a gamepad's jump button or the HUD's up arrow).</summary>
+    public bool RawInputUp() => World.Input.GetKey(Key.Up);
 
     /// <summary>Used by enemies and blocks that bounce the player.</summary>
     public void SetVerticalVelocity(float VY) => velocity.Y = VY;
@@ -88,7 +88,7 @@ public sealed partial class Player
             if (RawInputUp()) velocity.Y = maxJumpVelocity;
         }
 
-        if (Keyboard.GetKeyUp(Key.Up) || (HudLink.Input?.InputUpReleased ?? false))
+        if (World.Input.GetKeyUp(Key.Up))
         {
             if (velocity.Y > minJumpVelocity) velocity.Y = minJumpVelocity;
         }
@@ -179,9 +179,7 @@ public sealed partial class Player
             {
                 ignoreInput = false;
                 goingToClouds = false;
-                bool switched = false;
-                ArriveAtClouds(ref switched);
-                if (!switched) Die();
+                ArriveAtClouds();
             }
         }
         else
@@ -216,15 +214,17 @@ public sealed partial class Player
     private bool ScrollsVertically => followScript?.scrollVertically ?? false;
 
     /// <summary>
-    /// Enters a pipe the player stands in: a sideways one walked into on the ground, a vertical one by pressing down,
-    /// an upward one by touching it. Supplied with the pipes; without them nothing happens.
-    /// </summary>
-    partial void EnterPipe(Controller2D mover);
-
-    /// <summary>
     /// A launch to the clouds has carried the player above <see cref="CloudHeight"/>: the scene's cloud-area switch
-    /// takes it there and sets <paramref name="switched"/>. Supplied with the area switches; without one the
-    /// player dies.
+    /// takes it there. A scene without one cannot have it arrive, and the player dies; the log says why.
     /// </summary>
-    partial void ArriveAtClouds(ref bool switched);
+    private void ArriveAtClouds()
+    {
+        if (cloudArea is not null and not Component { IsDestroyed: true })
+        {
+            cloudArea.OnSwitchToArea();
+            return;
+        }
+        Log.Warning($"'{Name}' reached the clouds, but the scene has no cloud area switch to take it there; it dies.");
+        Die();
+    }
 }

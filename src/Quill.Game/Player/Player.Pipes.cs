@@ -14,7 +14,7 @@ public sealed partial class Player
     /// A sideways pipe is entered by walking into it on the ground, a vertical one by pressing down on it, an upward
     /// one by touching it.
     /// </summary>
-    partial void EnterPipe(Controller2D mover)
+    private void EnterPipe(Controller2D mover)
     {
         PipeController? pipeController = pipe?.GetComponent<PipeController>();
         bool sideways = canGoDownPipe && pipeController is { verticalPipe: false };
@@ -93,10 +93,14 @@ public sealed partial class Player
             GameState.instance?.RunNextLevel(true);
             return;
         }
-        if (mayUseAreaSwitcher && pipeController.areaSwitcher?.GetComponent<IAreaSwitcher>() is { } area)
+        if (mayUseAreaSwitcher && pipeController.areaSwitcher is { } switcher)
         {
-            area.SwitchArea();
-            return;
+            if (switcher.GetComponent<IAreaSwitcher>() is { } area)
+            {
+                area.SwitchArea();
+                return;
+            }
+            Log.Warning($"Pipe '{from.Name}' names '{switcher.Name}' as its area switch, but it has none; the pipe flies off as a rocket.");
         }
         // The pipe is a rocket: it flies off with the player inside.
         if (from.Transform.ChildCount > 0) Transform.SetParent(from.Transform.GetChild(0), worldPositionStays: true);

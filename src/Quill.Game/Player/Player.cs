@@ -4,11 +4,11 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The one player of a level scene. It turns the keyboard and the HUD's arrows into smoothed running and
-/// variable-height jumps under its own gravity, moves with its raycast mover, decides for every ray hit whether it
-/// stops (it is the mover's collision director), acts on what it touched, and runs the scripted motions others put
-/// it into: dead, on the flag pole, launched to the clouds, held by a pipe or an enemy. The concerns live in the
-/// partial files Player.Movement, Player.Contacts, Player.Super and Player.Death.
+/// The one player of a level scene. It turns the frame's input (keys, gamepads, the HUD's arrows) into smoothed
+/// running and variable-height jumps under its own gravity, moves with its raycast mover, decides for every ray hit
+/// whether it stops (it is the mover's collision director), acts on what it touched, and runs the scripted motions
+/// others put it into: dead, on the flag pole, launched to the clouds, held by a pipe or an enemy. The concerns live
+/// in the partial files Player.Movement, Player.Contacts, Player.Pipes, Player.Super and Player.Death.
 /// </summary>
 public sealed partial class Player : Component, ICollisionDirector, ICollisionType, IDeserializable
 {
@@ -127,10 +127,16 @@ public sealed partial class Player : Component, ICollisionDirector, ICollisionTy
     private BoxCollider2D? boxCollider;
     private readonly List<CheckpointController> checkpoints = new();
 
+    /// <summary>The scene's switch to the cloud area, found when first enabled; none in most levels.</summary>
+    private ICloudAreaSwitcher? cloudArea;
+
     /// <summary>When created: this is the level's player.</summary>
     protected override void Awake() => instance = this;
 
-    /// <summary>When first enabled: the animation hashes, the mover, the jump speeds, the camera, and a checkpoint restart.</summary>
+    /// <summary>
+    /// When first enabled: the animation hashes, the mover, the jump speeds, the camera, the cloud area switch, and a
+    /// checkpoint restart.
+    /// </summary>
     protected override void Start()
     {
         animator = GetComponent<Animator>();
@@ -152,6 +158,7 @@ public sealed partial class Player : Component, ICollisionDirector, ICollisionTy
         minJumpVelocity = MathF.Sqrt(2f * MathF.Abs(gravity) * minJumpHeight);
 
         followScript = World.FindWithTag(GameTags.MainCamera)?.GetComponent<FollowTarget>();
+        cloudArea = World.FindObjectOfType<ICloudAreaSwitcher>();
 
         if (GameState.instance is { restartFromCheckpoint: true } state) RestartAtCheckpoint(state.checkpointID);
     }

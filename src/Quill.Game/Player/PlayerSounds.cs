@@ -31,8 +31,9 @@ public sealed class PlayerSounds : Component
     /// <summary>Each frame: a key that went down starts its sound unless that sound still plays.</summary>
     protected override void Update()
     {
-        if (Keyboard.GetKeyDown(Key.Up) && !positivePlaying) PlaySound();
-        if (Keyboard.GetKeyDown(Key.Digit2) && !negativePlaying) PlaySoundNegative();
+        // The keys only: the HUD's up arrow is a jump button, not a sound key.
+        if (Keyboard.GetKeyDown(Key.Up, InputSource.Devices) && !positivePlaying) PlaySound();
+        if (Keyboard.GetKeyDown(Key.Digit2, InputSource.Devices) && !negativePlaying) PlaySoundNegative();
     }
 
     /// <summary>Plays the positive sound; it counts as playing for its clip's length.</summary>

@@ -5,8 +5,8 @@ namespace Quill;
 
 /// <summary>
 /// Builds a level's HUD in its scene: an event system, a canvas above the level with the four arrows and the pause
-/// button, and the overlays (pause, death with its hint button, the hint and rate dialogs, the ending), all hidden
-/// but the controls, wired to a <see cref="UIGameSceneController"/>.
+/// button, and the overlays (pause and death, each with a cross-promotion panel, the death layer's hint button, the
+/// hint and rate dialogs, the ending), all hidden but the controls, wired to a <see cref="UIGameSceneController"/>.
 /// </summary>
 public static class LevelHud
 {
@@ -85,6 +85,7 @@ public static class LevelHud
             WideButton, hud.GoToMainBtnPressed);
         Row(resume, restart, menu);
         hud.resumeButton = resume;
+        hud.pauseCrossPromotion = CrossPromotion(root, layer, hud);
         hud.pauseLayer = layer;
         layer.SetActive(false);
     }
@@ -112,13 +113,19 @@ public static class LevelHud
         tutorial.Entity.SetActive(false);
         hand.Entity.SetActive(false);
 
-        CorossPromoController promo = PromoPanel.Build(root, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(168f, 110f));
-        promo.Transform.SetParent(layer.Transform, worldPositionStays: false);
-        promo.clickTarget = hud;
-        hud.crossPromotion = promo.Entity;
+        hud.crossPromotion = CrossPromotion(root, layer, hud);
 
         hud.deathLayer = layer;
         layer.SetActive(false);
+    }
+
+    /// <summary>The cross-promotion panel at the right edge of a layer; the HUD opens the store page of a click.</summary>
+    private static Entity CrossPromotion(RectTransform root, Entity layer, UIGameSceneController hud)
+    {
+        CorossPromoController promo = PromoPanel.Build(root, new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(168f, 110f));
+        promo.Transform.SetParent(layer.Transform, worldPositionStays: false);
+        promo.clickTarget = hud;
+        return promo.Entity;
     }
 
     private static Button HintButton(RectTransform panel, UIGameSceneController hud)

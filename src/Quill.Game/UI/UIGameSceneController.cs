@@ -4,9 +4,10 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The HUD of a level: the on-screen arrows and pause button, whose flags the player reads besides the keyboard,
-/// and the level's overlays (pause, death, ending, the hint and rate dialogs). Every entity and widget below is
-/// optional; a missing one is passed over.
+/// The HUD of a level: the on-screen arrows and pause button, and the level's overlays (pause, death, ending, the
+/// hint and rate dialogs). Every entity and widget below is optional; a missing one is passed over. The arrows feed
+/// the frame's input snapshot as on-screen buttons (the player reads only the snapshot); the HUD also keeps its own
+/// record of them in the input flags below.
 /// </summary>
 public sealed partial class UIGameSceneController : Component, IPlayerInputSource, ILevelHud, ICancelHandler, IPromoClickTarget
 {
@@ -15,6 +16,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public const float ReleasedAlpha = 0.5f;
 
     private static readonly WorldLocal<UIGameSceneController> s_instance = new();
+    private static readonly Key[] OnScreenKeys = [Key.Left, Key.Right, Key.Up, Key.Down];
 
     public Entity? pauseLayer;
     public Entity? deathLayer;
@@ -32,7 +34,12 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public Entity? rateAppLayer;
     public Entity? tutorialLayer;
     public Entity? pointer;
+
+    /// <summary>The death layer's cross-promotion panel.</summary>
     public Entity? crossPromotion;
+
+    /// <summary>The pause layer's cross-promotion panel.</summary>
+    public Entity? pauseCrossPromotion;
 
     public bool inputLeft;
     public bool inputRight;
@@ -91,6 +98,13 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         HudLink.Hud = this;
     }
 
+    /// <summary>An arrow held while the HUD goes away (a restart, the menu) must not stay held in the next scene.</summary>
+    protected override void OnDisable()
+    {
+        InputState input = World.Input;
+        foreach (Key key in OnScreenKeys) input.SetKey(key, false, InputSource.OnScreen);
+    }
+
     protected override void Start()
     {
         _events = EventSystem.Current;
@@ -122,6 +136,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public void InputLeft(bool state)
     {
         inputLeft = state;
+        Press(Key.Left, state);
         if (state && leftArrow is not null) Focus(leftArrow);
         Tint(leftButton, state ? HeldAlpha : ReleasedAlpha);
     }
@@ -129,17 +144,26 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     public void InputRight(bool state)
     {
         inputRight = state;
+        Press(Key.Right, state);
         if (state && rightArrow is not null) Focus(rightArrow);
         Tint(rightButton, state ? HeldAlpha : ReleasedAlpha);
     }
 
-    public void InputDown(bool state) => inputDown = state;
+    public void InputDown(bool state)
+    {
+        inputDown = state;
+        Press(Key.Down, state);
+    }
 
     public void InputUp(bool state)
     {
         inputUp = state;
         rawInputUp = state;
+        Press(Key.Up, state);
     }
+
+    /// <summary>Holds or lets go of an arrow's key in the input snapshot, from this frame's updates on.</summary>
+    private void Press(Key key, bool held) => World.Input.SetKey(key, held, InputSource.OnScreen);
 
     bool IPlayerInputSource.InputUp => inputUp;
     bool IPlayerInputSource.InputDown => inputDown;
@@ -158,7 +182,10 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         if (Music() is { } music) music.mute = false;
     }
 
-    /// <summary>Sets both lives counters, shows or hides the free-hint tutorial, and shows the cross-promotion panel.</summary>
+    /// <summary>
+    /// Sets both lives counters, shows or hides the free-hint tutorial, and shows the cross-promotion panels (each
+    /// picks its promotion when its layer opens).
+    /// </summary>
     public void RefreshUI()
     {
         GameState? state = GameState.instance;
@@ -174,6 +201,7 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
             state.rewarded_ad_countdown = 0f;
         }
         crossPromotion?.SetActive(true);
+        pauseCrossPromotion?.SetActive(true);
     }
 
     /// <summary>"x4" for four lives.</summary>

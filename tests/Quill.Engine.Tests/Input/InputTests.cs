@@ -11,7 +11,7 @@ public sealed class InputTests
         InputScript script = InputScript.Parse("""
             # frame  what   argument
             0        right  down
-            2        left   down     # both held: the axis is 0
+            2        left   down     # both held: left wins
             3        right  up
             4        left   up
             4        click  640 400
@@ -26,7 +26,7 @@ public sealed class InputTests
             seen.Add((input.GetKeyDown(Key.Right), input.GetKey(Key.Right), input.GetKeyUp(Key.Right), input.HorizontalRaw, input.PointerWentDown && input.PointerWentUp));
         }
         Assert.Equal(
-            [(true, true, false, 1f, false), (false, true, false, 1f, false), (false, true, false, 0f, false),
+            [(true, true, false, 1f, false), (false, true, false, 1f, false), (false, true, false, -1f, false),
              (false, false, true, -1f, false), (false, false, false, 0f, true), (false, false, false, 0f, false)],
             seen);
         Assert.Equal(new Vector2(640, 400), world.Input.PointerPosition);

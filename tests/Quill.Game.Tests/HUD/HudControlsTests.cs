@@ -27,7 +27,7 @@ public class HudControlsTests
         scene.Point(scene.Hud.upArrow!, pressed: false);
         scene.Step(3);
 
-        // What the player reads in each frame's update: down, held, held, let go, released, nothing.
+        // The HUD's flags in each frame's update: down, held, held, let go, released, nothing.
         var expected = new[]
         {
             (true, true, false), (false, true, false), (false, true, false),
@@ -74,5 +74,46 @@ public class HudControlsTests
         scene.Step();
         Assert.Equal((false, false), (scene.Probe.Frames[0].Left, scene.Probe.Frames[0].Right));
         Assert.Equal(UIGameSceneController.ReleasedAlpha, image.Color.W);
+    }
+
+    public static TheoryData<bool> ByArrow => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(ByArrow))]
+    public void The_up_arrow_jumps_and_cuts_the_jump_in_the_same_frames_as_the_up_key(bool byArrow)
+    {
+        using var scene = new HudScene();
+        Quill.Player player = scene.Player;
+        const float dt = 1f / GameState.TargetFrameRate;
+        void Up(bool held)
+        {
+            if (byArrow) scene.Point(scene.Hud.upArrow!, held);
+            else scene.World.Input.SetKey(Key.Up, held);
+        }
+
+        Up(true);
+        scene.Step();
+        Assert.Equal(player.maxJumpVelocity + player.gravity * dt, player.velocity.Y, 4);
+        Assert.Equal(byArrow, scene.World.Input.GetKey(Key.Up, InputSource.OnScreen));
+        scene.Step(2);
+        Up(false);
+        scene.Step();
+
+        Assert.True(player.maxJumpVelocity > player.minJumpVelocity);
+        Assert.Equal(player.minJumpVelocity + player.gravity * dt, player.velocity.Y, 4);
+    }
+
+    [Fact]
+    public void An_arrow_held_while_the_level_is_left_is_not_held_in_the_next_scene()
+    {
+        using var scene = new HudScene();
+        scene.Point(HudScene.Find(scene.Hud.Entity, "LeftArrow"), pressed: true);
+        scene.Step();
+        Assert.True(scene.World.Input.GetKey(Key.Left));
+
+        scene.World.Scenes.LoadScene(UIGameSceneController.MainMenuScene);
+        scene.Step(2);
+
+        Assert.False(scene.World.Input.GetKey(Key.Left));
     }
 }

@@ -71,4 +71,46 @@ public class HudPauseTests
         Assert.False(scene.Hud.IsPaused);
         Assert.Equal(1f, scene.World.Clock.TimeScale);
     }
+
+    public static TheoryData<string, int> PromotionLayers => new()
+    {
+        // the layer, and the lives before it opens (a death costs one): four lives when it shows
+        { "PauseLayer", 4 },
+        { "DeathLayer", 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PromotionLayers))]
+    public void The_pause_and_death_layers_each_show_the_promotion_of_the_lives_and_a_click_opens_its_store_page(string layerName, int lives)
+    {
+        using var scene = new HudScene();
+        var pages = new LoggedPageOpener();
+        GamePages.Opener = pages;
+        Entity layer = layerName == "PauseLayer" ? scene.Hud.pauseLayer! : scene.Hud.deathLayer!;
+        CorossPromoController promo = HudScene.Find(layer, "CrossPromo").GetComponent<CorossPromoController>()!;
+        promo.appPromos.Clear();
+        string[] clips = ["promo_clip_meadow", "promo_clip_castle", "promo_clip_sky"];
+        for (int i = 0; i < clips.Length; i++)
+        {
+            scene.World.Assets.Library.Atlas.TryGetAnimation(clips[i], out SpriteAnimation clip);
+            promo.appPromos.Add(new AppPromo { videoClip = clip, androidAppId = $"app.{i}" });
+        }
+        scene.State.currentSlot!.lives = lives;
+        Assert.False(promo.Entity.ActiveInHierarchy);
+
+        if (layerName == "PauseLayer") scene.Tap(Key.Escape);
+        else
+        {
+            scene.Player.Die();
+            scene.Step((int)(2.1f * GameState.TargetFrameRate));
+        }
+
+        Assert.True(layer.ActiveSelf);
+        Assert.True(promo.Entity.ActiveInHierarchy);
+        Assert.Equal(4, scene.State.currentSlot.lives);
+        Assert.Equal("promo_clip_castle", promo.player!.clip!.Name);
+        Assert.Single(scene.World.Log.Lines, l => l.Text == "OnEnablePromo");
+        scene.Click(promo.Entity);
+        Assert.Equal(["market://details?id=app.1"], pages.Opened);
+    }
 }

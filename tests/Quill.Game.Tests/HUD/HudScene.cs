@@ -6,7 +6,7 @@ namespace Quill.Game.Tests.HUD;
 
 /// <summary>
 /// A level with the player, its music and the real HUD built after them (as a level scene builds it), and a probe
-/// made before the HUD that notes, during its update, what the player would read from the HUD that frame.
+/// made before the HUD that notes, during its update, what the HUD's arrow flags say that frame.
 /// </summary>
 internal sealed class HudScene : IDisposable
 {

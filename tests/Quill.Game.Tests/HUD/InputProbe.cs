@@ -2,7 +2,7 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.HUD;
 
-/// <summary>Notes in each update what the on-screen controls report, as the player reads them.</summary>
+/// <summary>Notes in each update what the on-screen controls' own flags report.</summary>
 internal sealed class InputProbe : Component
 {
     public List<(bool Up, bool RawUp, bool Released, bool Left, bool Right)> Frames { get; } = new();

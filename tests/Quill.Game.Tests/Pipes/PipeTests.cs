@@ -75,4 +75,35 @@ public sealed class PipeTests
         Assert.InRange(frames, 100, 220);
         Assert.True(scene.Player.ignoreInput);
     }
+
+    /// <summary>An area switch that only counts its switches.</summary>
+    private sealed class CountingAreaSwitcher : Component, IAreaSwitcher
+    {
+        public int Switches { get; private set; }
+
+        public void SwitchArea() => Switches++;
+    }
+
+    public static TheoryData<bool> WithSwitcher => new() { true, false };
+
+    [Theory]
+    [MemberData(nameof(WithSwitcher))]
+    public void A_pipe_naming_an_area_switch_hands_the_player_to_it_and_one_naming_an_entity_without_one_says_so(bool withSwitcher)
+    {
+        using var scene = new PlayerScene(playerX: 3.2f);
+        PipeController pipe = AddPipe(scene, left: 2.4f, toNextLevel: false);
+        Entity named = scene.World.CreateEntity("Underground");
+        CountingAreaSwitcher? switcher = withSwitcher ? named.AddComponent<CountingAreaSwitcher>() : null;
+        pipe.areaSwitcher = named;
+        scene.PlayerEntity.Transform.Position = new Vector3(3.2f, PlayerScene.FloorTop + 1.2f, 0f);
+        scene.Begin();
+
+        scene.Tap(Key.Down);
+        scene.Step(150);
+
+        bool warned = scene.World.Log.Lines.Any(l => l.Level == LogLevel.Warning && l.Text.Contains("'Underground' as its area switch"));
+        Assert.Equal(!withSwitcher, warned);
+        Assert.Equal(!withSwitcher, pipe.fly);
+        if (switcher is not null) Assert.Equal(1, switcher.Switches);
+    }
 }

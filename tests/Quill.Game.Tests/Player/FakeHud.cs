@@ -2,13 +2,16 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.Player;
 
-/// <summary>A HUD stand-in: input flags set by the test and a log of the calls the player and checkpoints make.</summary>
+/// <summary>
+/// A HUD stand-in: arrows set by the test, held as on-screen buttons of the input from the next frame on, and a log
+/// of the calls the player and checkpoints make.
+/// </summary>
 internal sealed class FakeHud : Component, IPlayerInputSource, ILevelHud
 {
-    public bool InputUp { get; set; }
-    public bool InputDown { get; set; }
-    public bool InputLeft { get; set; }
-    public bool InputRight { get; set; }
+    public bool InputUp { get => Held(Key.Up); set => Hold(Key.Up, value); }
+    public bool InputDown { get => Held(Key.Down); set => Hold(Key.Down, value); }
+    public bool InputLeft { get => Held(Key.Left); set => Hold(Key.Left, value); }
+    public bool InputRight { get => Held(Key.Right); set => Hold(Key.Right, value); }
     public bool RawInputUp { get; set; }
     public bool InputUpReleased { get; set; }
 
@@ -20,6 +23,17 @@ internal sealed class FakeHud : Component, IPlayerInputSource, ILevelHud
         HudLink.Input = hud;
         HudLink.Hud = hud;
         return hud;
+    }
+
+    private readonly HashSet<Key> _held = new();
+
+    private bool Held(Key key) => _held.Contains(key);
+
+    private void Hold(Key key, bool held)
+    {
+        if (held) _held.Add(key);
+        else _held.Remove(key);
+        World.Input.SetKey(key, held, InputSource.OnScreen);
     }
 
     public void muteBGM() => Calls.Add("muteBGM");

@@ -15,7 +15,7 @@ public class PlayerMovementTests
     {
         new("right key runs right", [Key.Right], false, false, 1),
         new("left key runs left", [Key.Left], false, false, -1),
-        new("both keys cancel on the horizontal axis", [Key.Left, Key.Right], false, false, 0),
+        new("both keys: left wins", [Key.Left, Key.Right], false, false, -1),
         new("the HUD's right arrow runs right", [], false, true, 1),
         new("both HUD arrows: left wins", [], true, true, -1),
         new("the HUD's left arrow with the right key: left wins", [Key.Right], true, false, -1),
