@@ -34,7 +34,7 @@ public class LevelLoadBenchmarks
     public Template TextToTemplate()
     {
         LevelFile level = LevelFile.Parse(_text, Level + ".json", Level);
-        return Template.Parse(level.Tree.ToJsonString(), $"{LevelBuilder.LevelsFolder}/{level.Source}", _world.Assets);
+        return LevelBuilder.TemplateOf(level, _world.Assets);
     }
 
     [Benchmark]
