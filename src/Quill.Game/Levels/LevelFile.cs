@@ -24,8 +24,9 @@ public sealed class LevelFile
     private readonly TemplateDraft _tree;
     private List<JsonElement>? _entities;
 
-    private LevelFile(string source, string name, int tileset, string? music, TemplateDraft tree, List<JsonElement> entities)
+    private LevelFile(string source, string name, int tileset, string? music, Dictionary<char, string> legend, TemplateDraft tree, List<JsonElement> entities)
     {
+        Legend = legend;
         Source = source;
         Name = name;
         Tileset = tileset;
@@ -44,6 +45,9 @@ public sealed class LevelFile
     public int Tileset { get; }
 
     public string? Music { get; }
+
+    /// <summary>The template path each map character stands for, whether or not the map uses it.</summary>
+    public IReadOnlyDictionary<char, string> Legend { get; }
 
     /// <summary>
     /// The template tree the level becomes, not yet checked against the templates it names. An entity's own name, id
@@ -92,8 +96,9 @@ public sealed class LevelFile
         var tree = new TemplateDraft { Name = name };
         AddMarkers(level, tree.Children, source);
         AddSegments(level, tree.Children, source);
-        AddMap(level, tree.Children, tileset, source);
-        return new LevelFile(source, name, tileset, music, tree, Entities(level, source));
+        Dictionary<char, string> legend = ReadLegend(level, source);
+        AddMap(level, legend, tree.Children, tileset, source);
+        return new LevelFile(source, name, tileset, music, legend, tree, Entities(level, source));
     }
 
     private static void AddMarkers(JsonElement level, List<TemplateDraft> children, string source)
@@ -134,11 +139,12 @@ public sealed class LevelFile
         children.Add(keeper);
     }
 
-    private static void AddMap(JsonElement level, List<TemplateDraft> children, int tileset, string source)
+    private static void AddMap(JsonElement level, Dictionary<char, string> legend, List<TemplateDraft> children, int tileset, string source)
     {
         if (Find(level, "map") is not { } rows) return;
         if (rows.ValueKind != JsonValueKind.Array) throw new LevelException($"{source}: map is a list of rows of text");
-        Dictionary<char, (string Template, string Name)> legend = Legend(level, source);
+        // The name a tile's records give, once for each character rather than for each tile.
+        Dictionary<char, string> names = legend.ToDictionary(entry => entry.Key, entry => Path.GetFileName(entry.Value));
         var map = new TemplateDraft { Name = "Map" };
         int rowCount = rows.GetArrayLength(), row = 0;
         foreach (JsonElement r in rows.EnumerateArray())
@@ -150,7 +156,7 @@ public sealed class LevelFile
             {
                 char cell = line[column];
                 if (cell is '.' or ' ') continue;
-                if (!legend.TryGetValue(cell, out (string Template, string Name) piece))
+                if (!legend.TryGetValue(cell, out string? template))
                 {
                     throw new LevelException($"{source}: map row {row}, column {column}: the character '{cell}' is not in the legend");
                 }
@@ -158,21 +164,20 @@ public sealed class LevelFile
                 // The same records a level object of the template written out in the entity list would carry.
                 object?[] records =
                 [
-                    new object?[] { "name", piece.Name },
+                    new object?[] { "name", names[cell] },
                     new object?[] { "tileset", (long)tileset },
                     new object?[] { "position", (long)MathF.Round(x * EntityRecords.LevelUnitsPerWorldUnit), (long)MathF.Round(y * EntityRecords.LevelUnitsPerWorldUnit) },
                 ];
-                map.Children.Add(new TemplateDraft { InstanceOf = piece.Template, Position = new Vector3(x, y, 0f), Records = records });
+                map.Children.Add(new TemplateDraft { InstanceOf = template, Position = new Vector3(x, y, 0f), Records = records });
             }
             row++;
         }
         children.Add(map);
     }
 
-    /// <summary>Each legend character's template path and the name its tiles' records give.</summary>
-    private static Dictionary<char, (string Template, string Name)> Legend(JsonElement level, string source)
+    private static Dictionary<char, string> ReadLegend(JsonElement level, string source)
     {
-        var legend = new Dictionary<char, (string, string)>();
+        var legend = new Dictionary<char, string>();
         if (Find(level, "legend") is not { ValueKind: JsonValueKind.Object } entries) return legend;
         foreach (JsonProperty entry in entries.EnumerateObject())
         {
@@ -180,8 +185,7 @@ public sealed class LevelFile
             {
                 throw new LevelException($"{source}: legend entries map one character to a template path, not '{entry.Name}': {Written(entry.Value)}");
             }
-            string template = entry.Value.GetString()!;
-            legend[entry.Name[0]] = (template, Path.GetFileName(template));
+            legend[entry.Name[0]] = entry.Value.GetString()!;
         }
         return legend;
     }
