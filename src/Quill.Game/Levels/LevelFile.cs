@@ -26,11 +26,11 @@ public sealed class LevelFile
 
     private LevelFile(string source, string name, int tileset, string? music, Dictionary<char, string> legend, TemplateDraft tree, List<JsonElement> entities)
     {
-        Legend = legend;
         Source = source;
         Name = name;
         Tileset = tileset;
         Music = music;
+        Legend = legend;
         _tree = tree;
         _entities = entities;
     }
@@ -46,7 +46,7 @@ public sealed class LevelFile
 
     public string? Music { get; }
 
-    /// <summary>The template path each map character stands for, whether or not the map uses it.</summary>
+    /// <summary>The template path each map character stands for, whether or not the map uses it (empty without a map).</summary>
     public IReadOnlyDictionary<char, string> Legend { get; }
 
     /// <summary>
@@ -96,8 +96,7 @@ public sealed class LevelFile
         var tree = new TemplateDraft { Name = name };
         AddMarkers(level, tree.Children, source);
         AddSegments(level, tree.Children, source);
-        Dictionary<char, string> legend = ReadLegend(level, source);
-        AddMap(level, legend, tree.Children, tileset, source);
+        Dictionary<char, string> legend = AddMap(level, tree.Children, tileset, source);
         return new LevelFile(source, name, tileset, music, legend, tree, Entities(level, source));
     }
 
@@ -139,10 +138,12 @@ public sealed class LevelFile
         children.Add(keeper);
     }
 
-    private static void AddMap(JsonElement level, Dictionary<char, string> legend, List<TemplateDraft> children, int tileset, string source)
+    /// <summary>Adds an instance for every map cell that is not empty; returns the legend they were made by.</summary>
+    private static Dictionary<char, string> AddMap(JsonElement level, List<TemplateDraft> children, int tileset, string source)
     {
-        if (Find(level, "map") is not { } rows) return;
+        if (Find(level, "map") is not { } rows) return new Dictionary<char, string>();
         if (rows.ValueKind != JsonValueKind.Array) throw new LevelException($"{source}: map is a list of rows of text");
+        Dictionary<char, string> legend = ReadLegend(level, source);
         // The name a tile's records give, once for each character rather than for each tile.
         Dictionary<char, string> names = legend.ToDictionary(entry => entry.Key, entry => Path.GetFileName(entry.Value));
         var map = new TemplateDraft { Name = "Map" };
@@ -173,6 +174,7 @@ public sealed class LevelFile
             row++;
         }
         children.Add(map);
+        return legend;
     }
 
     private static Dictionary<char, string> ReadLegend(JsonElement level, string source)
