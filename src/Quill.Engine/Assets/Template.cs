@@ -50,14 +50,30 @@ public sealed class Template
         }
     }
 
+    /// <summary>Checks a tree put together in code as a file's is checked; <paramref name="source"/> names it in errors.</summary>
+    public static Template FromDraft(TemplateDraft root, string source, AssetStore assets)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        return new Template(source, new TemplateReader(source, assets).ReadDraft(root));
+    }
+
     internal Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent) =>
-        Instantiate(world, position, rotation, parent, null);
+        Build(world, position, rotation, parent, null);
 
     /// <summary>
     /// Instantiates the template; <paramref name="onRecords"/> then receives every entity whose node carries entity
     /// records, in file order, after all creation hooks have run.
     /// </summary>
-    public Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent, Action<Entity, JsonElement>? onRecords)
+    public Entity Instantiate(World world, Vector3? position, Quaternion? rotation, Transform? parent, Action<Entity, JsonElement>? onRecords) =>
+        Build(world, position, rotation, parent, onRecords is null ? null : (entity, records) => onRecords(entity, (JsonElement)records));
+
+    /// <summary>
+    /// Instantiates the template at its own pose; <paramref name="onRecords"/> then receives every entity whose node
+    /// carries entity records (a file's as JSON, a draft's as given), in tree order, after all creation hooks have run.
+    /// </summary>
+    public Entity Instantiate(World world, Action<Entity, object> onRecords) => Build(world, null, null, null, onRecords);
+
+    private Entity Build(World world, Vector3? position, Quaternion? rotation, Transform? parent, Action<Entity, object>? onRecords)
     {
         _root.CheckLayers(world, Source);
         var context = new TemplateInstance(world);
@@ -82,7 +98,7 @@ public sealed class Template
         world.Lifecycle.Resume(root);
         if (onRecords is not null)
         {
-            foreach ((Entity entity, JsonElement records) in context.Records) onRecords(entity, records);
+            foreach ((Entity entity, object records) in context.Records) onRecords(entity, records);
         }
         return root;
     }

@@ -9,7 +9,7 @@ internal sealed class TemplateInstance(World world)
     private readonly List<(Entity Entity, TemplateOverride Override)> _overrides = new();
 
     /// <summary>Entities whose nodes carry entity records, in file order.</summary>
-    public List<(Entity Entity, System.Text.Json.JsonElement Records)> Records { get; } = new();
+    public List<(Entity Entity, object Records)> Records { get; } = new();
 
     public Entity Build(TemplateNode node, Entity? parent)
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 
 namespace Quill.Engine;
 
@@ -23,8 +22,8 @@ internal sealed class TemplateNode
 
     public List<TemplateOverride> Overrides { get; } = new();
 
-    /// <summary>The entity records handed to whoever instantiates the template (a level builder), as written.</summary>
-    public JsonElement? Records { get; init; }
+    /// <summary>The entity records handed to whoever instantiates the template (a level builder): a file's JSON as written, or a draft's value.</summary>
+    public object? Records { get; init; }
 
     /// <summary>Whether a name, tag, layer or pose was given for an instance node, so it replaces the instanced template's own.</summary>
     public bool HasName { get; init; }

@@ -49,6 +49,88 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         }
     }
 
+    /// <summary>Checks a tree put together in code, as <see cref="ReadTree"/> checks a file's.</summary>
+    public TemplateNode ReadDraft(TemplateDraft root)
+    {
+        CollectIds(root, "");
+        return ReadNode(root, "");
+    }
+
+    private void CollectIds(TemplateDraft draft, string parentPath)
+    {
+        string path = Join(parentPath, draft.Name ?? "Entity");
+        Template? instance = draft.InstanceOf is { } instanceOf ? Nested(instanceOf, path) : null;
+        if (draft.Id is not null)
+        {
+            // A draft's components carry no ids, so only an entity with an id can be the target of a reference.
+            var componentTypes = new List<Type>();
+            if (instance is not null) componentTypes.AddRange(instance.RootComponentTypes);
+            foreach (TemplateDraftComponent component in draft.Components) componentTypes.Add(ComponentType(component.Type, path));
+            AddId(draft.Id, (componentTypes, null), path);
+        }
+        foreach (TemplateDraft child in draft.Children) CollectIds(child, path);
+    }
+
+    private TemplateNode ReadNode(TemplateDraft draft, string parentPath)
+    {
+        string path = Join(parentPath, draft.Name ?? "Entity");
+        Template? instance = draft.InstanceOf is { } instanceOf ? Nested(instanceOf, path) : null;
+        var result = new TemplateNode
+        {
+            Path = path,
+            Instance = instance,
+            HasName = draft.Name is not null,
+            HasPosition = draft.Position is not null,
+            Records = draft.Records is JsonElement records ? CheckRecords(records, path) : draft.Records,
+            Id = draft.Id,
+            Name = draft.Name ?? instance?.RootName ?? "Entity",
+            Position = draft.Position ?? Vector3.Zero,
+        };
+        foreach (TemplateDraftComponent component in draft.Components)
+        {
+            Type type = ComponentType(component.Type, path);
+            var made = new TemplateComponent { Type = type };
+            foreach ((string name, object? value) in component.Fields)
+            {
+                string field = $"{type.Name}.{name}";
+                MemberInfo member = FindMember(type, name) ?? throw Fail(path, field, $"{type.Name} has no field '{name}'");
+                made.Fields.Add(new FieldValue(member, Source(value, FieldValue.TypeOf(member), path, field)));
+            }
+            result.Components.Add(made);
+        }
+        foreach (TemplateDraft child in draft.Children) result.Children.Add(ReadNode(child, path));
+        if (draft.Overrides is { } overrides)
+        {
+            if (instance is null) throw Fail(path, "overrides", "only an instance of another template (\"template\") takes overrides");
+            if (overrides.ValueKind != JsonValueKind.Object) throw Fail(path, "overrides", "expected an object of \"Component.field\" to value");
+            foreach (JsonProperty property in overrides.EnumerateObject()) result.Overrides.Add(Override(instance, property, path));
+        }
+        return result;
+    }
+
+    /// <summary>A draft's field value: JSON as a file writes it, a reference, or a list of either.</summary>
+    private ValueSource Source(object? value, Type type, string path, string field)
+    {
+        switch (value)
+        {
+            case JsonElement json:
+                return Source(json, type, path, field);
+            case TemplateReference reference when IsReferenceTarget(Nullable.GetUnderlyingType(type) ?? type):
+                return ReferenceTo(reference.Id, Nullable.GetUnderlyingType(type) ?? type, path, field);
+            case object?[] items when ElementTypeOf(type) is { } element:
+                var sources = new ValueSource[items.Length];
+                for (int i = 0; i < items.Length; i++) sources[i] = Source(items[i], element, path, $"{field}[{i}]");
+                return new ValueSource.Sequence(element, !type.IsArray, sources);
+            default:
+                throw Fail(path, field, $"a field of type {type.Name} cannot be set from {value?.GetType().Name ?? "null"}");
+        }
+    }
+
+    private static Type? ElementTypeOf(Type type) =>
+        type.IsArray ? type.GetElementType()
+        : type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>) ? type.GetGenericArguments()[0]
+        : null;
+
     private void AddId(string id, (List<Type>, Type?) target, string path)
     {
         if (!_ids.TryAdd(id, target)) throw Fail(path, "id", $"the id '{id}' is used twice");
@@ -108,7 +190,7 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         return new TemplateOverride(type, new FieldValue(member, Source(property.Value, FieldValue.TypeOf(member), path, property.Name)));
     }
 
-    private JsonElement CheckRecords(JsonElement records, string path)
+    private object CheckRecords(JsonElement records, string path)
     {
         if (records.ValueKind != JsonValueKind.Array) throw Fail(path, "records", "expected a list of records, each a list [key, value, …]");
         int index = 0;
@@ -123,9 +205,10 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         return records.Clone();
     }
 
-    private Template Nested(JsonElement instanceOf, string path)
+    private Template Nested(JsonElement instanceOf, string path) => Nested(Text(instanceOf, path, "template"), path);
+
+    private Template Nested(string assetPath, string path)
     {
-        string assetPath = Text(instanceOf, path, "template");
         try
         {
             return assets.LoadTemplate(assetPath);
@@ -189,9 +272,8 @@ internal sealed class TemplateReader(string source, AssetStore assets)
             if (!assets.Exists(assetPath, ".json")) throw Fail(path, field, $"no template '{assetPath}'");
             return new ValueSource.TemplateByPath(assetPath, assets);
         }
-        if (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+        if (ElementTypeOf(type) is { } element)
         {
-            Type element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
             if (value.ValueKind != JsonValueKind.Array) throw Fail(path, field, $"expected a list of {element.Name}");
             var items = new List<ValueSource>();
             int index = 0;
@@ -219,7 +301,11 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         {
             throw Fail(path, field, $"expected a reference {{\"ref\": \"id\"}} to a {type.Name}");
         }
-        string id = Text(refElement, path, field);
+        return ReferenceTo(Text(refElement, path, field), type, path, field);
+    }
+
+    private ValueSource ReferenceTo(string id, Type type, string path, string field)
+    {
         if (!_ids.TryGetValue(id, out (List<Type> EntityComponents, Type? Component) target))
         {
             throw Fail(path, field, $"dangling reference: no entity or component has the id '{id}'");
@@ -277,9 +363,10 @@ internal sealed class TemplateReader(string source, AssetStore assets)
     private Type ComponentType(JsonElement component, string path)
     {
         if (!component.TryGetProperty("type", out JsonElement typeName)) throw Fail(path, "type", "a component needs a type");
-        string name = Text(typeName, path, "type");
-        return assets.Types.Find(name, out string? problem) ?? throw Fail(path, "type", problem!);
+        return ComponentType(Text(typeName, path, "type"), path);
     }
+
+    private Type ComponentType(string name, string path) => assets.Types.Find(name, out string? problem) ?? throw Fail(path, "type", problem!);
 
     private static MemberInfo? FindMember(Type type, string name)
     {
@@ -315,8 +402,10 @@ internal sealed class TemplateReader(string source, AssetStore assets)
     {
         string name = node.ValueKind == JsonValueKind.Object && node.TryGetProperty("name", out JsonElement n) && n.ValueKind == JsonValueKind.String
             ? n.GetString()! : "Entity";
-        return parentPath.Length == 0 ? name : $"{parentPath}/{name}";
+        return Join(parentPath, name);
     }
+
+    private static string Join(string parentPath, string name) => parentPath.Length == 0 ? name : $"{parentPath}/{name}";
 
     private TemplateException Fail(string? entity, string? field, string problem) => new(source, entity, field, problem);
 }

@@ -39,20 +39,11 @@ public static class LevelBuilder
     public static Entity Build(Scene scene, LevelFile level)
     {
         World world = scene.World;
-        Template template;
-        try
-        {
-            template = Template.Parse(level.Tree.ToJsonString(), $"{LevelsFolder}/{level.Source}", world.Assets);
-        }
-        catch (TemplateException e)
-        {
-            throw new LevelException(e.Message, e);
-        }
-
+        Template template = TemplateOf(level, world.Assets);
         Entity root;
         try
         {
-            root = template.Instantiate(world, null, null, null, (entity, records) => Deserialize(level, entity, records));
+            root = template.Instantiate(world, (entity, records) => Deserialize(level, entity, records));
         }
         catch (TemplateException e)
         {
@@ -73,9 +64,25 @@ public static class LevelBuilder
         return root;
     }
 
-    private static void Deserialize(LevelFile level, Entity entity, JsonElement records)
+    /// <summary>The level's tree checked against the templates, components and fields it names.</summary>
+    public static Template TemplateOf(LevelFile level, AssetStore assets)
     {
-        EntityRecords data = EntityRecords.FromJson(entity.Name, records);
+        try
+        {
+            return Template.FromDraft(level.Tree(), $"{LevelsFolder}/{level.Source}", assets);
+        }
+        catch (TemplateException e)
+        {
+            throw new LevelException(e.Message, e);
+        }
+    }
+
+    /// <summary>Hands an entity its records: a listed entity's as the file writes them, a map tile's as the level made them.</summary>
+    private static void Deserialize(LevelFile level, Entity entity, object records)
+    {
+        EntityRecords data = records is JsonElement json
+            ? EntityRecords.FromJson(entity.Name, json)
+            : new EntityRecords(entity.Name, (IReadOnlyList<object?>)records);
         var targets = new List<IDeserializable>();
         entity.GetComponents(targets);
         foreach (IDeserializable target in targets)

@@ -1,15 +1,16 @@
 using System.Globalization;
-using System.Text;
+using System.Numerics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
+using Quill.Engine;
 
 namespace Quill;
 
 /// <summary>
 /// A level as written in content/Levels: the tileset, the music, camera and other markers, the segment boundaries,
 /// an ASCII map whose legend names templates (one cell is 0.6 world units, row 0 at the top, the bottom row at
-/// y = 0), and entities made from templates with their entity records and their fields. The file is turned into one
-/// template tree, so every check and every error of templates applies to levels too.
+/// y = 0), and entities made from templates with their entity records and their fields. The file becomes one
+/// template tree, built as a <see cref="TemplateDraft"/>, so every check and every error of templates applies to
+/// levels too.
 /// </summary>
 public sealed class LevelFile
 {
@@ -18,14 +19,20 @@ public sealed class LevelFile
         { "name", "title", "note", "tileset", "music", "markers", "segments", "legend", "map", "entities" };
     private static readonly HashSet<string> EntityKeys = new(StringComparer.Ordinal)
         { "id", "template", "name", "records", "fields", "position" };
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    private LevelFile(string source, string name, int tileset, string? music, JsonObject tree)
+    private readonly TemplateDraft _tree;
+    private List<JsonElement>? _entities;
+
+    private LevelFile(string source, string name, int tileset, string? music, Dictionary<char, string> legend, TemplateDraft tree, List<JsonElement> entities)
     {
         Source = source;
         Name = name;
         Tileset = tileset;
         Music = music;
-        Tree = tree;
+        Legend = legend;
+        _tree = tree;
+        _entities = entities;
     }
 
     /// <summary>The file as named in errors.</summary>
@@ -39,102 +46,113 @@ public sealed class LevelFile
 
     public string? Music { get; }
 
-    /// <summary>The template tree the level becomes.</summary>
-    public JsonObject Tree { get; }
+    /// <summary>The template path each map character stands for, whether or not the map uses it (empty without a map).</summary>
+    public IReadOnlyDictionary<char, string> Legend { get; }
+
+    /// <summary>
+    /// The template tree the level becomes, not yet checked against the templates it names. An entity's own name, id
+    /// and position are checked here, as a template file's are when it is read, so a level that has its name can be
+    /// registered under it even when they are wrong.
+    /// </summary>
+    public TemplateDraft Tree()
+    {
+        if (_entities is { } entities)
+        {
+            var errors = new EntityErrors($"{LevelBuilder.LevelsFolder}/{Source}", Name);
+            foreach (JsonElement entity in entities) _tree.Children.Add(Entity(entity, errors));
+            _entities = null;
+        }
+        return _tree;
+    }
 
     public static LevelFile Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path), Path.GetFileNameWithoutExtension(path));
 
     /// <summary>Reads a level; <paramref name="defaultName"/> names it when the file does not.</summary>
     public static LevelFile Parse(string json, string source, string defaultName)
     {
-        JsonNode? root;
+        JsonElement level;
         try
         {
-            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // A copy outside the pooled document: the tree keeps the entities' records and fields until it is built.
+            using JsonDocument document = JsonDocument.Parse(json, Options);
+            level = document.RootElement.Clone();
         }
         catch (JsonException e)
         {
             throw new LevelException($"{source}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}");
         }
-        if (root is not JsonObject level) throw new LevelException($"{source}: a level is a JSON object");
-        foreach ((string key, _) in level)
+        if (level.ValueKind != JsonValueKind.Object) throw new LevelException($"{source}: a level is a JSON object");
+        foreach (JsonProperty property in level.EnumerateObject())
         {
-            if (!Keys.Contains(key)) throw new LevelException($"{source}: unknown level key '{key}'");
+            if (!Keys.Contains(property.Name)) throw new LevelException($"{source}: unknown level key '{property.Name}'");
         }
 
-        string name = level["name"] is JsonValue n && n.TryGetValue(out string? given) ? given : defaultName;
-        int tileset = level["tileset"] is JsonValue t && t.TryGetValue(out int number) ? number : 1;
-        if (tileset is < 1 or > 3) throw new LevelException($"{source}: tileset must be 1, 2 or 3, not {level["tileset"]?.ToJsonString()}");
-        string? music = level["music"] is JsonValue m && m.TryGetValue(out string? tune) ? tune : null;
+        string name = Find(level, "name") is { ValueKind: JsonValueKind.String } n ? n.GetString()! : defaultName;
+        JsonElement? tilesetValue = Find(level, "tileset");
+        int tileset = tilesetValue is { ValueKind: JsonValueKind.Number } t && t.TryGetInt32(out int number) ? number : 1;
+        if (tileset is < 1 or > 3) throw new LevelException($"{source}: tileset must be 1, 2 or 3, not {Written(tilesetValue)}");
+        string? music = Find(level, "music") is { ValueKind: JsonValueKind.String } m ? m.GetString() : null;
 
-        var children = new JsonArray();
-        AddMarkers(level, children, source);
-        AddSegments(level, children, source);
-        AddMap(level, children, tileset, source);
-        AddEntities(level, children, source);
-        var tree = new JsonObject { ["name"] = name, ["children"] = children };
-        return new LevelFile(source, name, tileset, music, tree);
+        var tree = new TemplateDraft { Name = name };
+        AddMarkers(level, tree.Children, source);
+        AddSegments(level, tree.Children, source);
+        Dictionary<char, string> legend = AddMap(level, tree.Children, tileset, source);
+        return new LevelFile(source, name, tileset, music, legend, tree, Entities(level, source));
     }
 
-    private static void AddMarkers(JsonObject level, JsonArray children, string source)
+    private static void AddMarkers(JsonElement level, List<TemplateDraft> children, string source)
     {
-        if (level["markers"] is null) return;
-        if (level["markers"] is not JsonObject markers) throw new LevelException($"{source}: markers is an object of id to [x, y]");
-        foreach ((string id, JsonNode? at) in markers)
+        if (Find(level, "markers") is not { } markers) return;
+        if (markers.ValueKind != JsonValueKind.Object) throw new LevelException($"{source}: markers is an object of id to [x, y]");
+        foreach (JsonProperty marker in markers.EnumerateObject())
         {
-            children.Add(new JsonObject { ["id"] = id, ["name"] = id, ["position"] = Point(at, source, $"markers.{id}") });
+            children.Add(new TemplateDraft { Id = marker.Name, Name = marker.Name, Position = Point(marker.Value, source, $"markers.{marker.Name}") });
         }
     }
 
-    private static void AddSegments(JsonObject level, JsonArray children, string source)
+    private static void AddSegments(JsonElement level, List<TemplateDraft> children, string source)
     {
-        if (level["segments"] is not JsonArray segments || segments.Count == 0)
+        if (Find(level, "segments") is not { ValueKind: JsonValueKind.Array } segments || segments.GetArrayLength() == 0)
         {
             throw new LevelException($"{source}: the level has no segment keeper: 'segments' must list the x of each segment boundary");
         }
-        var boundaries = new JsonArray();
-        var refs = new JsonArray();
+        var keeper = new TemplateDraft { Name = "Segments" };
+        var refs = new object?[segments.GetArrayLength()];
         double previous = double.NegativeInfinity;
-        for (int i = 0; i < segments.Count; i++)
+        int i = 0;
+        foreach (JsonElement segment in segments.EnumerateArray())
         {
-            if (segments[i] is not JsonValue v || !v.TryGetValue(out double x) || !double.IsFinite(x))
+            if (segment.ValueKind != JsonValueKind.Number || !segment.TryGetDouble(out double x) || !double.IsFinite(x))
             {
-                throw new LevelException($"{source}: segments[{i}] is not a number: {segments[i]?.ToJsonString()}");
+                throw new LevelException($"{source}: segments[{i}] is not a number: {Written(segment)}");
             }
             if (x <= previous) throw new LevelException($"{source}: segments[{i}] ({x}) must lie right of the boundary before it");
             previous = x;
-            boundaries.Add(new JsonObject { ["id"] = $"segment{i}", ["name"] = $"Segment{i}", ["position"] = new JsonArray(x, 0) });
-            refs.Add(new JsonObject { ["ref"] = $"segment{i}" });
+            keeper.Children.Add(new TemplateDraft { Id = $"segment{i}", Name = $"Segment{i}", Position = new Vector3((float)x, 0f, 0f) });
+            refs[i] = new TemplateReference($"segment{i}");
+            i++;
         }
-        children.Add(new JsonObject
-        {
-            ["name"] = "Segments",
-            ["components"] = new JsonArray(new JsonObject { ["type"] = "Quill.SegmentsController", ["fields"] = new JsonObject { ["segments"] = refs } }),
-            ["children"] = boundaries,
-        });
+        var controller = new TemplateDraftComponent("Quill.SegmentsController");
+        controller.Fields.Add(new("segments", refs));
+        keeper.Components.Add(controller);
+        children.Add(keeper);
     }
 
-    private static void AddMap(JsonObject level, JsonArray children, int tileset, string source)
+    /// <summary>Adds an instance for every map cell that is not empty; returns the legend they were made by.</summary>
+    private static Dictionary<char, string> AddMap(JsonElement level, List<TemplateDraft> children, int tileset, string source)
     {
-        if (level["map"] is null) return;
-        if (level["map"] is not JsonArray rows) throw new LevelException($"{source}: map is a list of rows of text");
-        var legend = new Dictionary<char, string>();
-        if (level["legend"] is JsonObject entries)
+        if (Find(level, "map") is not { } rows) return new Dictionary<char, string>();
+        if (rows.ValueKind != JsonValueKind.Array) throw new LevelException($"{source}: map is a list of rows of text");
+        Dictionary<char, string> legend = ReadLegend(level, source);
+        // The name a tile's records give, once for each character rather than for each tile.
+        Dictionary<char, string> names = legend.ToDictionary(entry => entry.Key, entry => Path.GetFileName(entry.Value));
+        var map = new TemplateDraft { Name = "Map" };
+        int rowCount = rows.GetArrayLength(), row = 0;
+        foreach (JsonElement r in rows.EnumerateArray())
         {
-            foreach ((string key, JsonNode? value) in entries)
-            {
-                if (key.Length != 1 || value is not JsonValue v || !v.TryGetValue(out string? template))
-                {
-                    throw new LevelException($"{source}: legend entries map one character to a template path, not '{key}': {value?.ToJsonString()}");
-                }
-                legend[key[0]] = template;
-            }
-        }
-        var tiles = new JsonArray();
-        for (int row = 0; row < rows.Count; row++)
-        {
-            if (rows[row] is not JsonValue r || !r.TryGetValue(out string? line)) throw new LevelException($"{source}: map row {row} is not text");
-            int fromBottom = rows.Count - 1 - row;
+            if (r.ValueKind != JsonValueKind.String) throw new LevelException($"{source}: map row {row} is not text");
+            string line = r.GetString()!;
+            int fromBottom = rowCount - 1 - row;
             for (int column = 0; column < line.Length; column++)
             {
                 char cell = line[column];
@@ -144,58 +162,101 @@ public sealed class LevelFile
                     throw new LevelException($"{source}: map row {row}, column {column}: the character '{cell}' is not in the legend");
                 }
                 float x = (column + 0.5f) * CellSize, y = (fromBottom + 0.5f) * CellSize;
-                tiles.Add(new JsonObject
-                {
-                    ["template"] = template,
-                    ["position"] = new JsonArray(x, y),
-                    ["records"] = new JsonArray(
-                        new JsonArray("name", Path.GetFileName(template)),
-                        new JsonArray("tileset", tileset),
-                        new JsonArray("position", (int)MathF.Round(x * EntityRecords.LevelUnitsPerWorldUnit), (int)MathF.Round(y * EntityRecords.LevelUnitsPerWorldUnit))),
-                });
+                // The same records a level object of the template written out in the entity list would carry.
+                object?[] records =
+                [
+                    new object?[] { "name", names[cell] },
+                    new object?[] { "tileset", (long)tileset },
+                    new object?[] { "position", (long)MathF.Round(x * EntityRecords.LevelUnitsPerWorldUnit), (long)MathF.Round(y * EntityRecords.LevelUnitsPerWorldUnit) },
+                ];
+                map.Children.Add(new TemplateDraft { InstanceOf = template, Position = new Vector3(x, y, 0f), Records = records });
             }
+            row++;
         }
-        children.Add(new JsonObject { ["name"] = "Map", ["children"] = tiles });
+        children.Add(map);
+        return legend;
     }
 
-    private static void AddEntities(JsonObject level, JsonArray children, string source)
+    private static Dictionary<char, string> ReadLegend(JsonElement level, string source)
     {
-        if (level["entities"] is not JsonArray entities) throw new LevelException($"{source}: the level has no entities (at least the player)");
-        for (int i = 0; i < entities.Count; i++)
+        var legend = new Dictionary<char, string>();
+        if (Find(level, "legend") is not { ValueKind: JsonValueKind.Object } entries) return legend;
+        foreach (JsonProperty entry in entries.EnumerateObject())
         {
-            if (entities[i] is not JsonObject entity) throw new LevelException($"{source}: entities[{i}] is not an object");
-            foreach ((string key, _) in entity)
+            if (entry.Name.Length != 1 || entry.Value.ValueKind != JsonValueKind.String)
             {
-                if (!EntityKeys.Contains(key)) throw new LevelException($"{source}: entities[{i}]: unknown key '{key}'");
+                throw new LevelException($"{source}: legend entries map one character to a template path, not '{entry.Name}': {Written(entry.Value)}");
             }
-            if (entity["template"] is not JsonValue t || !t.TryGetValue(out string? _))
-            {
-                throw new LevelException($"{source}: entities[{i}] needs a \"template\"");
-            }
-            var node = new JsonObject { ["template"] = entity["template"]!.DeepClone() };
-            foreach (string key in new[] { "id", "name", "position", "records" })
-            {
-                if (entity[key] is { } value) node[key] = value.DeepClone();
-            }
-            if (entity["fields"] is { } fields) node["overrides"] = fields.DeepClone();
-            if (node["position"] is null && entity["records"] is JsonArray records && records.Count > EntityRecords.PositionRecord
-                && records[EntityRecords.PositionRecord] is JsonArray at && at.Count >= 3
-                && at[1] is JsonValue px && px.TryGetValue(out double lx) && at[2] is JsonValue py && py.TryGetValue(out double ly))
-            {
-                node["position"] = new JsonArray(lx / EntityRecords.LevelUnitsPerWorldUnit, ly / EntityRecords.LevelUnitsPerWorldUnit);
-            }
-            children.Add(node);
+            legend[entry.Name[0]] = entry.Value.GetString()!;
         }
+        return legend;
     }
 
-    private static JsonArray Point(JsonNode? at, string source, string what)
+    /// <summary>The listed entities, each an object of known keys that names its template.</summary>
+    private static List<JsonElement> Entities(JsonElement level, string source)
     {
-        if (at is JsonArray xy && xy.Count == 2 && xy[0] is JsonValue a && a.TryGetValue(out double x) && xy[1] is JsonValue b && b.TryGetValue(out double y))
+        if (Find(level, "entities") is not { ValueKind: JsonValueKind.Array } entities) throw new LevelException($"{source}: the level has no entities (at least the player)");
+        var result = new List<JsonElement>(entities.GetArrayLength());
+        foreach (JsonElement entity in entities.EnumerateArray())
         {
-            return new JsonArray(x, y);
+            string where = $"{source}: entities[{result.Count}]";
+            if (entity.ValueKind != JsonValueKind.Object) throw new LevelException($"{where} is not an object");
+            foreach (JsonProperty property in entity.EnumerateObject())
+            {
+                if (!EntityKeys.Contains(property.Name)) throw new LevelException($"{where}: unknown key '{property.Name}'");
+            }
+            if (Find(entity, "template") is not { ValueKind: JsonValueKind.String }) throw new LevelException($"{where} needs a \"template\"");
+            result.Add(entity);
         }
-        throw new LevelException($"{source}: {what} must be [x, y], not {at?.ToJsonString() ?? "nothing"}");
+        return result;
     }
+
+    private static TemplateDraft Entity(JsonElement entity, EntityErrors errors)
+    {
+        string? name = Find(entity, "name") is { } n ? errors.Text(n, "Entity", "name") : null;
+        string? id = Find(entity, "id") is { } i ? errors.Text(i, name ?? "Entity", "id") : null;
+        JsonElement? records = Find(entity, "records");
+        Vector3? position = Find(entity, "position") is { } at ? errors.Position(at, name ?? "Entity") : PositionOfRecords(records);
+        return new TemplateDraft
+        {
+            Id = id,
+            Name = name,
+            InstanceOf = entity.GetProperty("template").GetString(),
+            Position = position,
+            Records = records,
+            Overrides = Find(entity, "fields"),
+        };
+    }
+
+    /// <summary>An entity without a position stands where its position record puts it.</summary>
+    private static Vector3? PositionOfRecords(JsonElement? records)
+    {
+        if (records is not { ValueKind: JsonValueKind.Array } list || list.GetArrayLength() <= EntityRecords.PositionRecord) return null;
+        JsonElement at = list[EntityRecords.PositionRecord];
+        if (at.ValueKind != JsonValueKind.Array || at.GetArrayLength() < 3) return null;
+        if (at[1].ValueKind != JsonValueKind.Number || !at[1].TryGetDouble(out double x)) return null;
+        if (at[2].ValueKind != JsonValueKind.Number || !at[2].TryGetDouble(out double y)) return null;
+        return new Vector3((float)(x / EntityRecords.LevelUnitsPerWorldUnit), (float)(y / EntityRecords.LevelUnitsPerWorldUnit), 0f);
+    }
+
+    private static Vector3 Point(JsonElement at, string source, string what)
+    {
+        if (at.ValueKind == JsonValueKind.Array && at.GetArrayLength() == 2
+            && at[0].ValueKind == JsonValueKind.Number && at[0].TryGetDouble(out double x)
+            && at[1].ValueKind == JsonValueKind.Number && at[1].TryGetDouble(out double y))
+        {
+            return new Vector3((float)x, (float)y, 0f);
+        }
+        throw new LevelException($"{source}: {what} must be [x, y], not {(at.ValueKind == JsonValueKind.Null ? "nothing" : Written(at))}");
+    }
+
+    /// <summary>A key's value; a JSON null counts as no value.</summary>
+    private static JsonElement? Find(JsonElement obj, string key) =>
+        obj.TryGetProperty(key, out JsonElement value) && value.ValueKind != JsonValueKind.Null ? value : null;
+
+    /// <summary>A value as errors quote it: compact JSON, and nothing for null.</summary>
+    internal static string Written(JsonElement? value) =>
+        value is { ValueKind: not JsonValueKind.Null } v ? JsonSerializer.Serialize(v) : "";
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Name} ({Source}, tileset {Tileset})");
 }

@@ -1,0 +1,29 @@
+using System.Numerics;
+using System.Text.Json;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// Refuses a level entity's own name, id or position with the words a template file's would get, naming the
+/// level's file and the entity's path in the level's tree.
+/// </summary>
+internal sealed class EntityErrors(string file, string levelName)
+{
+    public string Text(JsonElement value, string entityName, string field) =>
+        value.ValueKind == JsonValueKind.String ? value.GetString()! : throw Fail(entityName, field, $"expected a text, got {LevelFile.Written(value)}");
+
+    public Vector3 Position(JsonElement at, string entityName)
+    {
+        int count = at.ValueKind == JsonValueKind.Array ? at.GetArrayLength() : 0;
+        if (count is >= 2 and <= 3 && at.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
+        {
+            return new Vector3(at[0].GetSingle(), at[1].GetSingle(), count > 2 ? at[2].GetSingle() : 0f);
+        }
+        string expected = at.ValueKind == JsonValueKind.Array ? "[x, y] or [x, y, z]" : "Vector3";
+        throw Fail(entityName, "position", $"expected {expected}, got {LevelFile.Written(at)}");
+    }
+
+    private LevelException Fail(string entityName, string field, string problem) =>
+        new(new TemplateException(file, $"{levelName}/{entityName}", field, problem).Message);
+}

@@ -1,0 +1,30 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// What a tag promises. The player's contact handling dispatches on the tag of what it touches and then calls the
+/// component the tag implies, without checking that it is there: a template with the tag and not the component is
+/// silently inert, or worse. Each row names that component; a piece that brings a tag the player dispatches on
+/// adds its row here, and the content test holds every template and level to the table.
+/// </summary>
+public static class TagRequirements
+{
+    /// <param name="OnEntityOrAbove">The component may sit on the tagged entity or on any entity above it.</param>
+    public sealed record Requirement(string Tag, Type Component, bool OnEntityOrAbove = false);
+
+    public static IReadOnlyList<Requirement> All { get; } =
+    [
+        new(GameTags.Enemy, typeof(Enemy)),
+        new(GameTags.RocketGoomba, typeof(Enemy)),
+        new(GameTags.BreakingPlatform, typeof(BreakingPlatformController)),
+        new(GameTags.FallingGround, typeof(GroundController)),
+        new(GameTags.GreenPlatform, typeof(GreenPlatformController)),
+        // The pole's collider may be a part of the pole; its controller is found upwards from it.
+        new(GameTags.FlagPole, typeof(FlagPoleController), OnEntityOrAbove: true),
+        // The player finds the camera that follows it by this tag.
+        new(GameTags.MainCamera, typeof(FollowTarget)),
+        // A wrecking ball kills by the speed of the body its trigger is attached to.
+        new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
+    ];
+}
