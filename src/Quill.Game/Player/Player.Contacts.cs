@@ -4,8 +4,9 @@ namespace Quill;
 
 /// <summary>
 /// The player's side of every contact: whether a ray hit stops it (by the tag of the collider hit), what it does
-/// with the hits counted in a move, and which trigger areas kill it. A tag implies its component; that is a
-/// level-data invariant the player does not check. Rows for objects that act on the player are added with them.
+/// with the hits counted in a move, and which trigger areas kill it. A tag implies its component: the player does
+/// not check it, the content test does, against <see cref="TagRequirements"/>. Rows for objects that act on the player
+/// are added with them.
 /// </summary>
 public sealed partial class Player
 {
