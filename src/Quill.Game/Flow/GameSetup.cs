@@ -22,6 +22,8 @@ public static class GameSetup
         foreach (string problem in services.Settings.Problems()) Log.Warning(problem);
         world.Assets.Types.AddAssembly(typeof(GameSetup).Assembly);
         GameLayers.Define(world.Layers);
+        // A falling brick drops through the player's body; its crush test decides whether the player dies.
+        world.Physics.IgnoreLayerCollision(GameLayers.NonCollidingEntities, GameLayers.Player);
         world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Quill.Engine;
 
 namespace Quill;
@@ -27,12 +26,6 @@ public class GroundTileController : Component, IBreakable, IDeserializable
 
     public bool canBreakBySuper = true;
 
-    /// <summary>The piece thrown when the tile breaks, falling as a <see cref="PlatformPartController"/>; none throws nothing.</summary>
-    public Template? debrisPart;
-
-    /// <summary>Speed range, units per second, of a thrown piece: x from −<see cref="debrisSpeed"/>.X to +, y up to +.</summary>
-    public Vector2 debrisSpeed = new(2f, 6f);
-
     private int tileIndex;
 
     public bool CanBreakBySuper() => canBreakBySuper;
@@ -57,18 +50,8 @@ public class GroundTileController : Component, IBreakable, IDeserializable
         spriteRenderer.Sprite = index is 0 or 1 && index < set.Length ? set[index] : null;
     }
 
-    /// <summary>Throws four pieces from the tile's position, each with a random velocity.</summary>
-    public void AddBrickParts()
-    {
-        if (debrisPart is null) return;
-        SeededRandom random = World.Random;
-        for (int i = 0; i < DebrisPieces; i++)
-        {
-            Entity piece = Instantiate(debrisPart, Transform.Position, Quaternion.Identity);
-            var launch = new Vector2(random.Range(-debrisSpeed.X, debrisSpeed.X), random.Range(debrisSpeed.Y * 0.5f, debrisSpeed.Y));
-            if (piece.GetComponent<PlatformPartController>() is { } part) part.velocity = launch;
-        }
-    }
+    /// <summary>Throws four debris parts of the scene's pool from the tile's position, in the art of its tileset.</summary>
+    public void AddBrickParts() => BrickPartPool.LaunchParts(Transform.Position, tileset, DebrisPieces);
 
     /// <summary>A map cell's records: record 1 names the level's tileset, which picks the sprite set.</summary>
     public void Deserialize(EntityRecords serializedData)

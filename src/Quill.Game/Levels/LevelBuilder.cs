@@ -55,11 +55,13 @@ public static class LevelBuilder
             world.DestroyImmediate(root);
             throw new LevelException($"{LevelsFolder}/{level.Source}: the level has no player (an entity whose template carries a Player)");
         }
+        ArmTriggers(level, root);
         if (level.Music is { } music) AddMusic(world, root, level, music);
         if (Camera.Main is { } camera) Backdrop.ForLevel(scene, camera, level.Tileset);
         Entity pool = world.CreateEntity("SFXPool");
         pool.Transform.SetParent(root.Transform);
         pool.AddComponent<SFXPool>();
+        BrickPartPool.AddTo(world, root.Transform);
         LevelHud.Build(scene, level.Tileset);
         return root;
     }
@@ -94,6 +96,25 @@ public static class LevelBuilder
             catch (EntityRecordException e)
             {
                 throw new TemplateException($"{LevelsFolder}/{level.Source}", entity.Name, "records", e.Message, e);
+            }
+        }
+    }
+
+    /// <summary>Once every entity is built: the pieces that name trigger zones find them, or the level is refused.</summary>
+    private static void ArmTriggers(LevelFile level, Entity root)
+    {
+        var pieces = new List<ICanArmTriggers>();
+        root.GetComponentsInChildren(pieces, includeInactive: true);
+        foreach (ICanArmTriggers piece in pieces)
+        {
+            try
+            {
+                piece.ArmTriggers();
+            }
+            catch (EntityRecordException e)
+            {
+                root.World.DestroyImmediate(root);
+                throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", ((Component)piece).Entity.Name, "records", e.Message, e).Message, e);
             }
         }
     }

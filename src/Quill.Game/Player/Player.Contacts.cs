@@ -45,6 +45,10 @@ public sealed partial class Player
                 return normalY >= 0f;
             case GameTags.Bridge when hit.Collider!.IsTrigger:
                 return false;
+            case GameTags.Brick when entity.GetComponent<BrickController>() is { breaksOnTouch: true } brick:
+                // Several rays meet the brick in one move; it shatters once.
+                if (!brick.IsBroken) brick.Explode();
+                return false;
             case GameTags.RocketGoomba:
                 entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
                 return false;
@@ -76,6 +80,9 @@ public sealed partial class Player
         Entity entity = hit.Entity!;
         switch (entity.Tag)
         {
+            case GameTags.Brick:
+                entity.GetComponent<BrickController>()?.HitByPlayer(hit);
+                break;
             case GameTags.Enemy:
                 entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
                 break;
@@ -99,6 +106,9 @@ public sealed partial class Player
     {
         switch (other.Tag)
         {
+            case GameTags.Brick:
+                if (boxCollider is not null) other.Entity.GetComponentInParent<BrickController>()?.CollidesWithPlayer(boxCollider);
+                break;
             case GameTags.Rocket:
                 if (other.Name == GameTags.RocketEndLevelName && GameState.instance is { } state) state.showFreeHint = true;
                 Die();

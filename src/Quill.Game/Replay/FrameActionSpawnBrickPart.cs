@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quill.Engine;
 
 namespace Quill;
 
@@ -15,36 +14,17 @@ public sealed class FrameActionSpawnBrickPart : FrameAction
     /// <summary>The level's tileset number when the part was thrown (1, 2 or 3).</summary>
     public int tileset = 1;
 
-    /// <summary>The piece playback throws: the broken ground's chunk, which falls on its own and goes below the level.</summary>
-    public const string PartTemplate = "Prefabs/GroundChunk";
-
-    public const float MinSpeed = 4.5f;
-    public const float MaxSpeed = 6.5f;
+    public const float MinSpeed = BrickPartPool.MinLaunchSpeed;
+    public const float MaxSpeed = BrickPartPool.MaxLaunchSpeed;
 
     /// <summary>
-    /// Throws a chunk of its own from <see cref="pos"/>, up and to a random side, showing the art of the recorded
-    /// <see cref="tileset"/> when the chunk has art per tileset. Without the chunk's template there is nothing to
-    /// throw, and the action is done all the same.
+    /// Throws a part of the scene's own debris pool from <see cref="pos"/>, up and to a random side, in the art of
+    /// the recorded <see cref="tileset"/>. With no part left, or no pool, nothing is thrown and the action is done
+    /// all the same.
     /// </summary>
     public override bool DoAction()
     {
-        World world = World.Current!;
-        Template template;
-        try
-        {
-            template = world.Assets.LoadTemplate(PartTemplate);
-        }
-        catch (Exception e) when (e is IOException or TemplateException or ArgumentException)
-        {
-            return true;
-        }
-        Entity part = world.Instantiate(template, pos, Quaternion.Identity);
-        SeededRandom random = world.Random;
-        float speed = random.Range(MinSpeed, MaxSpeed);
-        float side = random.Range(-1f, 1f) >= 0f ? 1f : -1f;
-        var velocity = new Vector2(side * speed, random.Range(MinSpeed, MaxSpeed));
-        if (part.GetComponent<PlatformPartController>() is { } controller) controller.velocity = velocity;
-        part.GetComponent<TilesetSprite>()?.ShowTileset(tileset);
+        BrickPartPool.LaunchParts(pos, tileset, 1);
         return true;
     }
 

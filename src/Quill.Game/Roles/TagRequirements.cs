@@ -16,6 +16,8 @@ public static class TagRequirements
     public static IReadOnlyList<Requirement> All { get; } =
     [
         new(GameTags.Enemy, typeof(Enemy)),
+        // A brick's crush area may be a part of the brick; its controller is found upwards from it.
+        new(GameTags.Brick, typeof(BrickController), OnEntityOrAbove: true),
         new(GameTags.RocketGoomba, typeof(Enemy)),
         new(GameTags.BreakingPlatform, typeof(BreakingPlatformController)),
         new(GameTags.FallingGround, typeof(GroundController)),

@@ -21,6 +21,8 @@ public static class SolutionScene
         Camera camera = SceneParts.MainCamera(scene, 3.2f);
         camera.Entity.AddComponent<CameraSize>();
         PlayRecording player = scene.CreateEntity(nameof(PlayRecording)).AddComponent<PlayRecording>();
+        // Replayed debris flies from the scene's own pool, as it did in the level.
+        BrickPartPool.AddTo(world, null);
 
         TextureAtlas atlas = world.Assets.Library.Atlas;
         EventSystem events = Ui.EventSystem(world);

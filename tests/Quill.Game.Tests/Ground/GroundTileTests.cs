@@ -13,11 +13,12 @@ public class GroundTileTests
     public void Breaking_a_tile_removes_it_and_throws_four_pieces_that_fall_away()
     {
         using var scene = new PieceScene();
+        BrickPartPool pool = BrickPartPool.AddTo(scene.World, null)!;
         GroundTileController tile = scene.Place("GroundTileTop", new Vector2(3, 2)).GetComponent<GroundTileController>()!;
         scene.Step();
 
         tile.Break();
-        var pieces = new List<PlatformPartController>();
+        var pieces = new List<BrickPartController>();
         scene.World.FindObjectsOfType(pieces);
 
         Assert.Equal(4, pieces.Count);
@@ -29,7 +30,9 @@ public class GroundTileTests
         Assert.True(tile.Entity.IsGone);
 
         scene.Step(180);
-        Assert.All(pieces, p => Assert.True(p.Entity.IsGone));
+        // Back in the scene's pool, waiting for the next break.
+        Assert.All(pieces, p => Assert.False(p.Entity.ActiveSelf));
+        Assert.Equal(BrickPartPool.PoolSize, pool.Available);
     }
 
     public static TheoryData<int, int, string?> Sprites => new()

@@ -115,10 +115,11 @@ public sealed class FramePlayerTests
     {
         using var world = new World(new WorldOptions { Seed = 3 });
         GameSetup.Configure(world);
+        BrickPartPool.AddTo(world, null);
         var position = new Vector3(3f, 2f, 0f);
         for (int i = 0; i < 20; i++) Assert.True(new FrameActionSpawnBrickPart { pos = position, tileset = 2 }.DoAction());
 
-        var parts = new List<PlatformPartController>();
+        var parts = new List<BrickPartController>();
         world.FindObjectsOfType(parts);
         Assert.Equal(20, parts.Count);
         Assert.All(parts, part =>
@@ -151,18 +152,18 @@ public sealed class FramePlayerTests
                 Directory.CreateDirectory(Path.Combine(root, "Sprites"));
                 File.Copy(file, Path.Combine(root, "Sprites", Path.GetFileName(file)));
             }
-            File.WriteAllText(Path.Combine(root, FrameActionSpawnBrickPart.PartTemplate + ".json"), """
-                { "name": "GroundChunk", "components": [
+            File.WriteAllText(Path.Combine(root, BrickPartPool.DefaultPartTemplate + ".json"), """
+                { "name": "BrickPart", "tag": "BrickPart", "components": [
                     { "type": "SpriteRenderer", "fields": { "Sprite": "ground_chunk" } },
-                    { "type": "TilesetSprite", "fields": { "sprites": ["ground_meadow_top", "ground_dusk_top", "ground_sky_top"] } },
-                    { "type": "PlatformPartController" } ] }
+                    { "type": "BrickPartController", "fields": { "tileset1": "ground_meadow_top", "tileset2": "ground_dusk_top", "tileset3": "ground_sky_top" } } ] }
                 """);
             using var world = new World(new WorldOptions { Seed = 3, ContentRoot = root });
             GameSetup.Configure(world);
+            BrickPartPool.AddTo(world, null);
 
             Assert.True(new FrameActionSpawnBrickPart { pos = new Vector3(1f, 2f, 0f), tileset = tileset }.DoAction());
 
-            PlatformPartController part = world.FindObjectOfType<PlatformPartController>()!;
+            BrickPartController part = world.FindObjectOfType<BrickPartController>()!;
             Assert.Equal(sprite, part.Entity.GetComponent<SpriteRenderer>()!.Sprite?.Name);
         }
         finally
