@@ -32,5 +32,13 @@ public sealed class DrawList
             renderer.SortingRank, renderer.SortingOrder, renderer.Order);
     }
 
+    /// <summary>A particle: a sprite at a point, upright, scaled alike in x and y.</summary>
+    internal void Add(Sprite sprite, Vector2 position, float size, Vector4 color, int rank, int order, long sequence)
+    {
+        if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);
+        _commands[Count++] = new DrawCommand(sprite, position, 0f, new Vector2(size), color, false, false, SpriteDrawMode.Simple,
+            Vector2.One, rank, order, sequence);
+    }
+
     internal void Sort() => _commands.AsSpan(0, Count).Sort(BackToFront);
 }

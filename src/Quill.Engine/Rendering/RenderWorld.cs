@@ -5,6 +5,7 @@ public sealed class RenderWorld
 {
     private readonly List<SpriteRenderer> _renderers = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleSystem> _particleSystems = new();
 
     public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
 
@@ -29,6 +30,10 @@ public sealed class RenderWorld
 
     internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
 
+    internal void Add(ParticleSystem system) => _particleSystems.Add(system);
+
+    internal void Remove(ParticleSystem system) => _particleSystems.Remove(system);
+
     internal void AddCamera(Camera camera) => _cameras.Add(camera);
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
@@ -48,7 +53,22 @@ public sealed class RenderWorld
             if (max.X + margin < viewMin.X || min.X - margin > viewMax.X || max.Y + margin < viewMin.Y || min.Y - margin > viewMax.Y) continue;
             DrawList.Add(renderer);
         }
+        foreach (ParticleSystem system in _particleSystems) AddParticles(system, viewMin, viewMax);
         DrawList.Sort();
         return DrawList;
+    }
+
+    private void AddParticles(ParticleSystem system, System.Numerics.Vector2 viewMin, System.Numerics.Vector2 viewMax)
+    {
+        if (system.sprite is not { } sprite || !system.IsActiveAndEnabled) return;
+        float reach = MathF.Max(sprite.Size.X, sprite.Size.Y) * MathF.Max(system.startSize, system.endSize);
+        foreach (ref readonly Particle particle in system.Particles)
+        {
+            System.Numerics.Vector2 p = particle.Position;
+            if (p.X + reach < viewMin.X || p.X - reach > viewMax.X || p.Y + reach < viewMin.Y || p.Y - reach > viewMax.Y) continue;
+            (System.Numerics.Vector4 color, float size) = system.Look(particle);
+            if (color.W <= 0f) continue;
+            DrawList.Add(sprite, p, size, color, system.SortingRank, system.sortingOrder, system.Order);
+        }
     }
 }
