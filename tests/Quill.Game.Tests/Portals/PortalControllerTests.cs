@@ -92,4 +92,26 @@ public class PortalControllerTests
         Assert.Contains("portal type is 7", error.Message);
         Assert.Equal(PortalType.StartLevel, portal.type);
     }
+
+    [Theory]
+    [InlineData("StartPortal", "particle_glow_in", "particle_spark_in")]
+    [InlineData("EndPortal", "particle_glow_out", "particle_spark_out")]
+    public void A_portal_s_glow_and_sparks_are_particles_that_fly_only_while_the_player_stands_in_it(string template, string glow, string spark)
+    {
+        using var scene = new PieceScene();
+        PortalController portal = scene.Place(template, Vector2.Zero).GetComponent<PortalController>()!;
+        Controller2D player = scene.Passenger(new Vector2(Away.X, Away.Y));
+        scene.Step();
+        var systems = new List<ParticleSystem>();
+        portal.Entity.GetComponentsInChildren(systems, includeInactive: true);
+        Assert.Equal([glow, spark], systems.Select(s => s.sprite!.Name));
+
+        player.Transform.Position = new Vector3(0, 0.5f, 0);
+        scene.Step(20);
+        Assert.All(systems, s => Assert.True(s.AliveCount > 0, $"{s.sprite!.Name} shows nothing"));
+
+        player.Transform.Position = Away;
+        scene.Step();
+        Assert.All(systems, s => Assert.Equal(0, s.AliveCount));
+    }
 }
