@@ -64,7 +64,7 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
     public bool IsBroken => destroyed;
 
     /// <summary>Whether the brick is falling: its body is no longer kinematic.</summary>
-    public bool IsFalling => body is { IsKinematic: false };
+    public bool IsFalling => body is { IsKinematic: false, Enabled: true };
 
     protected override void Awake()
     {
@@ -201,7 +201,13 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
 
     private void DoMakeFall()
     {
-        if (body is not null) body.BodyType = RigidbodyType2D.Dynamic;
+        if (body is not null)
+        {
+            // A resting brick's body sits out the physics step (its template leaves it off): a level of many bricks
+            // costs the step nothing until one falls.
+            body.BodyType = RigidbodyType2D.Dynamic;
+            body.Enabled = true;
+        }
         if (!dontBreakWhenHittingGround) Entity.Layer = GameLayers.NonCollidingEntitiesIndex;
     }
 
