@@ -53,7 +53,13 @@ public static class BrickFieldScene
     /// <summary>Throws every part that is home again, then runs one frame.</summary>
     public static void Frame(World world)
     {
-        if (BrickPartPool.instance is { Available: > 0 } pool) BrickPartPool.LaunchParts(Thrower, 1, pool.Available);
+        ThrowAll();
         world.Step();
+    }
+
+    /// <summary>Throws every part that is home again: all 30 are in the air.</summary>
+    public static void ThrowAll()
+    {
+        if (BrickPartPool.instance is { Available: > 0 } pool) BrickPartPool.LaunchParts(Thrower, 1, pool.Available);
     }
 }

@@ -16,6 +16,12 @@ public sealed class BrickPartPool : Component
     /// <summary>The part a pool made in code is built from, when no template names one.</summary>
     public const string DefaultPartTemplate = "Prefabs/BrickPart";
 
+    /// <summary>The puff of dust a break leaves, made with a pool built in code when the content has it.</summary>
+    public const string DustTemplate = "Prefabs/BrickDust";
+
+    /// <summary>Puffs of dust a break leaves where its parts are thrown from.</summary>
+    public const int DustPerBreak = 6;
+
     /// <summary>Both launch speeds, up and to the side, are drawn from this range, units per second.</summary>
     public const float MinLaunchSpeed = 4.5f;
     public const float MaxLaunchSpeed = 6.5f;
@@ -29,6 +35,9 @@ public sealed class BrickPartPool : Component
     }
 
     public Template? brickPartPrefab;
+
+    /// <summary>Where a break's dust comes from; none leaves no dust.</summary>
+    public ParticleSystem? dust;
 
     private readonly Stack<Entity> pool = new(PoolSize);
 
@@ -46,7 +55,8 @@ public sealed class BrickPartPool : Component
         entity.SetActive(false);
         entity.Transform.SetParent(parent);
         BrickPartPool created = entity.AddComponent<BrickPartPool>();
-        created.brickPartPrefab = LoadPart(world);
+        created.brickPartPrefab = Load(world, DefaultPartTemplate);
+        if (Load(world, DustTemplate) is { } dust) created.dust = world.Instantiate(dust, Vector3.Zero, Quaternion.Identity, entity.Transform).GetComponent<ParticleSystem>();
         entity.SetActive(true);
         return created;
     }
@@ -113,16 +123,18 @@ public sealed class BrickPartPool : Component
         controller.tileset = tileset;
     }
 
-    /// <summary>Throws <paramref name="count"/> parts through the scene's pool; a scene without one throws nothing.</summary>
+    /// <summary>Throws <paramref name="count"/> parts and a puff of dust through the scene's pool; a scene without one throws nothing.</summary>
     public static void LaunchParts(Vector3 at, int tileset, int count)
     {
         if (instance is not { IsDestroyed: false } pool) return;
         for (int i = 0; i < count; i++) pool.Launch(at, tileset);
+        if (pool.dust is { } dust)
+        {
+            dust.Transform.Position = at;
+            dust.Emit(DustPerBreak);
+        }
     }
 
-    private static Template? LoadPart(World world)
-    {
-        if (!world.Assets.Exists(DefaultPartTemplate, ".json")) return null;
-        return world.Assets.LoadTemplate(DefaultPartTemplate);
-    }
+    private static Template? Load(World world, string template) =>
+        world.Assets.Exists(template, ".json") ? world.Assets.LoadTemplate(template) : null;
 }

@@ -18,7 +18,9 @@ public class BrickFrameAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(BrickFieldScene.Bricks, world.FindObjectsOfType(new List<BrickController>()));
+        BrickFieldScene.ThrowAll();
         Assert.Equal(BrickPartPool.PoolSize, world.FindObjectsOfType(new List<BrickPartController>()));
+        Assert.True(BrickPartPool.instance!.dust!.AliveCount > 0);
         Assert.False(world.FindObjectOfType<Quill.Player>()!.isDead);
     }
 }

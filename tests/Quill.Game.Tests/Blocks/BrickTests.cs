@@ -29,6 +29,8 @@ public class BrickTests
             Assert.InRange(part.velocity.Y, BrickPartPool.MinLaunchSpeed, BrickPartPool.MaxLaunchSpeed);
         });
         Assert.True(brick.IsBroken);
+        Assert.Equal(BrickPartPool.DustPerBreak, scene.Pool.dust!.AliveCount);
+        Assert.All(scene.Pool.dust.Particles.ToArray(), p => Assert.True(Vector2.Distance(p.Position, new Vector2(2, 3)) < 0.4f));
         scene.Step();
         Assert.True(brick.Entity.IsGone);
     }
