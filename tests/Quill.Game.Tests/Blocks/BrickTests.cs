@@ -244,3 +244,24 @@ public class BrickTests
 
     private static float PieceBottom(BrickController brick) => brick.GetComponent<BoxCollider2D>()!.Bounds.Min.Y;
 }
+
+public class BrickPartPoolSceneTests
+{
+    [Fact]
+    public void The_hint_scene_builds_its_own_pool_so_replayed_breaks_throw_parts()
+    {
+        using var data = new Quill.Game.Tests.Flow.TemporaryDirectory();
+        using var world = new World(new WorldOptions { Seed = 2, DataDirectory = data.Path });
+        GameSetup.Configure(world);
+
+        world.Scenes.LoadScene(SolutionScene.Name);
+        world.Step();
+        Assert.True(new FrameActionSpawnBrickPart { pos = new Vector3(1f, 2f, 0f), tileset = 3 }.DoAction());
+
+        BrickPartPool pool = BrickPartPool.instance!;
+        Assert.Equal(SolutionScene.Name, pool.Entity.Scene.Name);
+        Assert.Equal(BrickPartPool.PoolSize - 1, pool.Available);
+        BrickPartController part = world.FindObjectOfType<BrickPartController>()!;
+        Assert.Equal("brick_part_sky", part.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+}
