@@ -98,9 +98,10 @@ public sealed class BrickPartPool : Component
         return part;
     }
 
-    /// <summary>Takes a part back: it stops and waits for its next flight.</summary>
+    /// <summary>Takes a part back: it stops and waits for its next flight. A part crushed on its way home stays gone.</summary>
     public void ReturnInstance(Entity part)
     {
+        if (part.IsDestroyed) return;
         part.SetActive(false);
         pool.Push(part);
     }

@@ -98,6 +98,13 @@ public class BrickRecordsTests
         BrickController mapped = bricks.Single(b => b.Entity.Name != "TrapBrick"), listed = bricks.Single(b => b.Entity.Name == "TrapBrick");
         Assert.Equal((new Vector3(1.5f, 0.9f, 0f), 2, "brick_castle"), (mapped.Transform.Position, mapped.tileset, mapped.GetComponent<SpriteRenderer>()!.Sprite!.Name));
         Assert.Equal((new Vector3(3.3f, 1.5f, 0f), BrickType.dynamicBrick), (listed.Transform.Position, listed.type));
+        BrickPartPool first = BrickPartPool.instance!;
+        Assert.Equal(BrickPartPool.PoolSize, first.Available);
+
+        // Playing the level again builds it anew, with a full pool of its own.
+        level.World.Scenes.ReloadActiveScene();
+        level.World.Step();
+        Assert.NotSame(first, BrickPartPool.instance);
         Assert.Equal(BrickPartPool.PoolSize, BrickPartPool.instance!.Available);
     }
 
