@@ -81,17 +81,17 @@ public abstract class WalkingItem : Enemy, ICollisionDirector, ICollisionType, I
     public void Deserialize(EntityRecords serializedData) => Transform.Position = serializedData.Position();
 
     /// <summary>
-    /// Whether one of the item's own rays counts. Its own collider and, while it rises, the box it rises out of never
-    /// do (its rays start inside them); the rest is the item's to say.
+    /// Whether one of the item's own rays counts. While it rises, the box it rises out of never does (its rays start
+    /// inside it); the rest is the item's to say.
     /// </summary>
     public bool CollisionPreStep(RaycastHit2D hit)
     {
         Collider2D? collider = hit.Collider;
-        if (collider is null || collider.Entity == Entity || (spawnBoxCollider is not null && collider == spawnBoxCollider)) return false;
+        if (collider is null || (spawnBoxCollider is not null && collider == spawnBoxCollider)) return false;
         return Counts(hit);
     }
 
-    /// <summary>The item's own pre-step rules, for a hit on something other than itself and its box.</summary>
+    /// <summary>The item's own pre-step rules, for a hit on anything but the box it rises out of.</summary>
     protected abstract bool Counts(RaycastHit2D hit);
 
     /// <summary>A contact of the item's own movement, once for each counted hit after the move.</summary>
