@@ -14,6 +14,9 @@ public class FireFlowerController : Component, IEmergesFromBox
     /// <summary>Seconds the rise takes.</summary>
     public float spawnTime = 1f;
 
+    // Sixty frames of 1/60 s sum to a hair under a second in floats: without this the rise would take one frame more.
+    private const float RoundingSlack = 1e-4f;
+
     private float distance;
     private float spawnDelta;
 
@@ -30,7 +33,7 @@ public class FireFlowerController : Component, IEmergesFromBox
     private IEnumerator Spawn()
     {
         float startY = Transform.Position.Y;
-        while (spawnDelta < spawnTime)
+        while (spawnDelta < spawnTime - RoundingSlack)
         {
             spawnDelta += Time.DeltaTime;
             SetY(startY + distance * Math.Clamp(spawnDelta / spawnTime, 0f, 1f));
