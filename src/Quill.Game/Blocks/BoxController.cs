@@ -42,6 +42,9 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
     /// <summary>Set by a level script: an empty box with it shatters when landed on.</summary>
     public bool breakable;
 
+    /// <summary>Played when a hit from below makes the box give up its payload or jump away.</summary>
+    public AudioClip? bumpSound;
+
     public Sprite? normalSprite;
     public Sprite? emptySprite;
     public Sprite? brickedSprite;
@@ -117,13 +120,16 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
         {
             case BoxType.Normal:
             case BoxType.Bricked:
+                SFXPlayer.Play(bumpSound, 1f);
                 UseUp();
                 ActivatePayload();
                 break;
             case BoxType.CantTouch:
+                SFXPlayer.Play(bumpSound, 1f);
                 JumpAbovePlayer();
                 break;
             case BoxType.Invisibox:
+                SFXPlayer.Play(bumpSound, 1f);
                 if (Renderer is { } renderer)
                 {
                     renderer.Enabled = true;
