@@ -43,23 +43,41 @@ public class BoxPlayerTests
     }
 
     [Fact]
-    public void A_box_that_jumps_away_is_sent_above_the_head_and_the_player_rises_on_then_lands_on_it()
+    public void Jumping_into_a_box_that_jumps_away_sends_it_up_and_the_player_rises_on_in_that_frame()
     {
         using var scene = new PlayerScene(playerX: 10f);
         BoxController box = BoxAbove(scene, BoxType.CantTouch, bottom: 1.6f);
         scene.Begin();
 
         scene.Hold(Key.Up);
-        float boxY = box.Transform.Position.Y;
-        scene.StepUntil(() => box.Transform.Position.Y != boxY, 60);
-        float playerY = scene.Position.Y;
-        float velocityY = scene.Player.velocity.Y;
-        scene.Step();
+        float boxY = box.Transform.Position.Y, before = scene.Position.Y;
+        for (int frame = 0; frame < 60 && box.Transform.Position.Y == boxY; frame++)
+        {
+            before = scene.Position.Y;
+            scene.Step();
+        }
 
-        // Sent to the player's y, plus half its collider's height, plus 0.3, at the contact; the player rose on.
-        Assert.True(box.Transform.Position.Y >= playerY + 0.39f + BoxController.JumpAboveHead - 1e-3f);
-        Assert.True(velocityY > 0f);
-        Assert.True(scene.Position.Y > playerY);
+        // Sent from the player's place as the move began; the move itself was not cut short by the box.
+        Assert.Equal(before + 0.78f / 2f + BoxController.JumpAboveHead, box.Transform.Position.Y, 4);
+        Assert.True(scene.Player.velocity.Y > 0f);
+        Assert.False(scene.Mover.collisions.above);
+        Assert.Equal(BoxType.CantTouch, box.type);
+        Assert.Null(scene.World.FindObjectOfType<CoinController>());
+    }
+
+    [Fact]
+    public void A_box_that_jumps_away_goes_to_the_players_y_plus_half_its_height_plus_0_3_each_time_and_never_empties()
+    {
+        using var scene = new PlayerScene(playerX: 10f);
+        BoxController box = BoxAbove(scene, BoxType.CantTouch, bottom: 1.6f);
+        scene.Begin();
+
+        foreach (float y in new[] { 0.6f, 2.5f })
+        {
+            scene.PlayerEntity.Transform.Position = new Vector3(10f, y, 0f);
+            box.HitFromBottom();
+            Assert.Equal(new Vector3(Corner, y + 0.78f / 2f + 0.3f, 0f), box.Transform.Position);
+        }
         Assert.Equal(BoxType.CantTouch, box.type);
         Assert.Null(scene.World.FindObjectOfType<CoinController>());
     }
