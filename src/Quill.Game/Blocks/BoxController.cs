@@ -30,7 +30,7 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
 
     public BoxPayload payloadType;
 
-    /// <summary>A scene-placed, inactive entity released (activated) instead of anything made by <see cref="payloadType"/>.</summary>
+    /// <summary>A scene-placed entity, kept inactive until it is released instead of anything made by <see cref="payloadType"/>.</summary>
     public Entity? payload;
 
     /// <summary>The id of the trigger zones that act on this box.</summary>
@@ -90,6 +90,9 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
     public BoxCollider2D? Collider => boxCollider ??= GetComponent<BoxCollider2D>();
 
     private SpriteRenderer? Renderer => spriteRenderer ??= GetComponent<SpriteRenderer>();
+
+    /// <summary>A placed payload is held back, inactive, from the start of the level until the box releases it.</summary>
+    protected override void Awake() => payload?.SetActive(false);
 
     protected override void Start()
     {

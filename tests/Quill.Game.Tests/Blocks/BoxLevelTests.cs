@@ -54,7 +54,7 @@ public class BoxLevelTests
     }
 
     [Fact]
-    public void A_box_releases_the_placed_entity_its_level_names()
+    public void A_box_holds_back_the_placed_entity_its_level_names_until_it_releases_it()
     {
         using LevelFixture level = WithBoxTemplates();
         level.Load("Level_Test", LevelWith("""
@@ -62,8 +62,17 @@ public class BoxLevelTests
               "fields": { "BoxController.payload": { "ref": "hidden" } } }
             """));
         BoxController box = level.World.FindObjectOfType<BoxController>()!;
+        var probes = new List<RecordProbe>();
+        level.World.FindObjectsOfType(probes, includeInactive: true);
+        Entity hidden = Assert.Single(probes).Entity;
+        Assert.Same(hidden, box.payload);
+        Assert.False(hidden.ActiveSelf);
 
-        Assert.Same(level.World.FindObjectOfType<RecordProbe>()!.Entity, box.payload);
+        box.HitFromBottom();
+        level.World.Step();
+
+        Assert.True(hidden.ActiveSelf);
+        Assert.Equal(BoxType.Empty, box.type);
     }
 
     public static TheoryData<string, string> BadBoxes => new()
