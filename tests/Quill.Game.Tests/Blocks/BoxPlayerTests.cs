@@ -155,6 +155,26 @@ public class BoxPlayerTests
         Assert.Equal(stops, scene.Position.Y + 0.78f <= 2.0f + 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Landing_on_a_breakable_used_box_shatters_it_unless_the_player_is_sliding_down_the_flag_pole(bool onFlagPole, bool shatters)
+    {
+        using var scene = new PlayerScene(playerX: 10f);
+        BoxController box = BoxAbove(scene, BoxType.Empty, bottom: 0.6f);
+        box.breakable = true;
+        scene.PlayerEntity.Transform.Position = new Vector3(10f, 2.5f, 0f);
+        scene.Begin(settleFrames: 1);
+        scene.Player.goingDownFlagPole = onFlagPole;
+        scene.Player.ignoreInput = onFlagPole;
+
+        // Long enough to land, short enough for the thrown parts to be still in the air.
+        scene.Step(40);
+
+        Assert.Equal(shatters, box.IsDestroyed);
+        Assert.Equal(shatters ? 4 : 0, scene.World.Entities.Count(e => e.GetComponent<PlatformPartController>() is not null));
+    }
+
     [Fact]
     public void The_player_runs_through_floating_coins_taking_each_once()
     {
