@@ -95,7 +95,7 @@ public class Controller2D : RaycastController
         for (int i = 0; i < horizontalRayCount; i++)
         {
             Vector2 rayOrigin = baseOrigin + new Vector2(0f, horizontalRaySpacing * i);
-            RaycastHit2D hit = World.Physics.Raycast(rayOrigin, direction, rayLength, collisionMask);
+            RaycastHit2D hit = NearestNotOwn(rayOrigin, direction, rayLength);
             // Refused, missed, or started inside what it hit (nothing to stop against): the ray stops nothing.
             bool stops = hit && (director is null || director.CollisionPreStep(hit)) && hit.Distance != 0f;
             NoteRay(new MoverRay(rayOrigin, direction, rayLength, stops, stops ? hit.Distance : rayLength));
@@ -128,6 +128,8 @@ public class Controller2D : RaycastController
             for (int h = 0; h < count; h++)
             {
                 RaycastHit2D hit = _verticalHits[h];
+                if (hit.Entity == Entity)
+                    continue;
                 if (director is not null && !director.CollisionPreStep(hit))
                     continue;
                 if (!kept || hit.Distance < nearest.Distance)
@@ -174,6 +176,24 @@ public class Controller2D : RaycastController
         collisions.slopeAngle = slopeAngle;
         collisions.descendingSlope = true;
         collisions.below = true;
+    }
+
+    /// <summary>
+    /// The nearest hit of a ray that is not on the mover's own entity: a body on a layer of its own mask starts every
+    /// ray inside its own collider, which would hide everything beyond it.
+    /// </summary>
+    private RaycastHit2D NearestNotOwn(Vector2 origin, Vector2 direction, float length)
+    {
+        RaycastHit2D nearest = World.Physics.Raycast(origin, direction, length, collisionMask);
+        if (nearest.Entity != Entity)
+            return nearest;
+        int count = CastAll(origin, direction, length);
+        for (int h = 0; h < count; h++)
+        {
+            if (_verticalHits[h].Entity != Entity)
+                return _verticalHits[h];
+        }
+        return default;
     }
 
     private int CastAll(Vector2 origin, Vector2 direction, float length)

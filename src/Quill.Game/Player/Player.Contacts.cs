@@ -31,6 +31,11 @@ public sealed partial class Player
         float normalY = hit.Normal.Y;
         switch (entity.Tag)
         {
+            case GameTags.Box:
+                return BoxStops(entity.GetComponent<BoxController>()!, normalY);
+            case GameTags.Coin:
+                entity.GetComponent<FloatingCointController>()!.CollisionWithPlayerPreStep(this);
+                return false;
             case GameTags.Bow:
                 Destroy(entity);
                 Log.Info(FakeFinishLog);
@@ -74,6 +79,27 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>
+    /// Whether a box stops the player. A box that jumps away is sent up when the head meets it and lets the player
+    /// rise on; a hidden box stops the player only from below and only while the player is steered; a used box lets
+    /// the player through on the way to the cloud area. Every other box is solid.
+    /// </summary>
+    private bool BoxStops(BoxController box, float normalY)
+    {
+        switch (box.type)
+        {
+            case BoxType.CantTouch when normalY < 0f:
+                box.HitFromBottom();
+                return false;
+            case BoxType.Invisibox:
+                return normalY < 0f && !ignoreInput;
+            case BoxType.Empty:
+                return !goingToClouds;
+            default:
+                return true;
+        }
+    }
+
     /// <summary>Called once for each hit counted in a move, after the move.</summary>
     public void OnControllerColission(RaycastHit2D hit)
     {
@@ -85,6 +111,9 @@ public sealed partial class Player
                 break;
             case GameTags.Enemy:
                 entity.GetComponent<Enemy>()?.CollisionWithPlayer(this, hit);
+                break;
+            case GameTags.Box:
+                if (!goingDownFlagPole) entity.GetComponent<BoxController>()!.HitByPlayer(hit);
                 break;
             case GameTags.FallingGround:
                 if (entity.GetComponent<GroundController>() is { fallsWhenTouched: true } ground && hit.Normal.Y > 0f) ground.StartFalling(this);

@@ -27,6 +27,8 @@ public static class TagRequirements
         // The player finds the camera that follows it by this tag.
         new(GameTags.MainCamera, typeof(FollowTarget)),
         // A wrecking ball kills by the speed of the body its trigger is attached to.
+        new(GameTags.Box, typeof(BoxController)),
+        new(GameTags.Coin, typeof(FloatingCointController)),
         new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
     ];
 }

@@ -1,0 +1,69 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// The purple mushroom: it looks like a power-up and kills the player who touches it. It vanishes only when it
+/// walked into the player itself. It sounds as it comes into play only when that is inside the view or right of it.
+/// </summary>
+public class PurpleMushroomController : WalkingItem
+{
+    /// <summary>The mushroom neither falls nor moves.</summary>
+    public bool dontMove;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (InOrRightOfView()) SFXPlayer.Play(spawnSound, 1f);
+        velocity.X = speed * direction;
+    }
+
+    protected override void Update()
+    {
+        if (dontMove)
+        {
+            if (controller is not null) controller.collisions.Reset();
+        }
+        else
+        {
+            velocity.Y += gravity * Time.DeltaTime;
+        }
+        if (controller is { collisions.below: true })
+        {
+            velocity.Y = 0f;
+            if (direction == 0) direction = -1;
+            velocity.X = speed * direction;
+        }
+        if (!dontMove) MoveOneFrame();
+    }
+
+    public override void CollisionWithPlayer(Player player, RaycastHit2D hit) => player.Die();
+
+    protected override bool Counts(RaycastHit2D hit)
+    {
+        string tag = hit.Entity!.Tag;
+        return tag is not (GameTags.Enemy or GameTags.Grabby or GameTags.Lava);
+    }
+
+    protected override void OnControllerCollision(RaycastHit2D hit)
+    {
+        Entity entity = hit.Entity!;
+        if (entity.Tag == GameTags.Player)
+        {
+            entity.GetComponent<Player>()?.Die();
+            Destroy(Entity);
+            return;
+        }
+        if (hit.Normal.Y != 0f) return;
+        TurnAt(hit);
+        velocity.X = speed * direction;
+    }
+
+    private bool InOrRightOfView()
+    {
+        if (Camera.Main is not { } camera) return true;
+        float left = camera.Transform.Position.X;
+        if (camera.Entity.GetComponent<FollowTarget>()?.LeftCollider is { } edge) left += edge.Offset.X;
+        return Transform.Position.X >= left;
+    }
+}
