@@ -59,12 +59,6 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
     public Template? prefabPurpleMushroom;
     public Template? prefabGrabby;
 
-    /// <summary>A part thrown when the box shatters, falling as a <see cref="PlatformPartController"/>; none throws nothing.</summary>
-    public Template? debrisPart;
-
-    /// <summary>Launch speed range, units per second, of a thrown part, both sideways and upward.</summary>
-    public Vector2 debrisSpeed = new(4.5f, 6.5f);
-
     private bool exploded;
     private Player? player;
     private SpriteRenderer? spriteRenderer;
@@ -145,22 +139,16 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
         }
     }
 
-    /// <summary>Shatters the box into debris; only the first call does anything.</summary>
+    /// <summary>
+    /// Shatters the box into four parts from the scene's debris pool, in the art of the level's tileset; only the first
+    /// call does anything.
+    /// </summary>
     public void Explode()
     {
         if (exploded) return;
         exploded = true;
         Destroy(Entity);
-        if (debrisPart is null) return;
-        SeededRandom random = World.Random;
-        for (int i = 0; i < DebrisParts; i++)
-        {
-            float across = random.Range(debrisSpeed.X, debrisSpeed.Y);
-            float up = random.Range(debrisSpeed.X, debrisSpeed.Y);
-            float side = random.Range(-1f, 1f);
-            Entity part = Instantiate(debrisPart, Transform.Position, Quaternion.Identity);
-            if (part.GetComponent<PlatformPartController>() is { } falling) falling.velocity = new Vector2(side >= 0f ? across : -across, up);
-        }
+        BrickPartPool.LaunchParts(Transform.Position, UIGameSceneController.instance?.tileset ?? 1, DebrisParts);
     }
 
     public bool CanBreakBySuper() => true;

@@ -89,7 +89,7 @@ public class BoxControllerTests
         scene.Step();
 
         Assert.Equal(shatters, box.Entity.IsDestroyed);
-        List<PlatformPartController> parts = scene.All<PlatformPartController>();
+        List<BrickPartController> parts = scene.All<BrickPartController>();
         Assert.Equal(shatters ? 4 : 0, parts.Count);
         Assert.All(parts, p => Assert.InRange(MathF.Abs(p.velocity.X), 4.5f, 6.5f));
     }
@@ -113,7 +113,7 @@ public class BoxControllerTests
         scene.Step();
 
         Assert.True(box.Entity.IsDestroyed);
-        Assert.Equal(4, scene.Count<PlatformPartController>());
+        Assert.Equal(4, scene.Count<BrickPartController>());
     }
 
     public static TheoryData<BoxPayload, Type?> Items => new()

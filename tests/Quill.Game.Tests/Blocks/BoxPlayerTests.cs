@@ -161,6 +161,7 @@ public class BoxPlayerTests
     public void Landing_on_a_breakable_used_box_shatters_it_unless_the_player_is_sliding_down_the_flag_pole(bool onFlagPole, bool shatters)
     {
         using var scene = new PlayerScene(playerX: 10f);
+        BrickPartPool.AddTo(scene.World, null);
         BoxController box = BoxAbove(scene, BoxType.Empty, bottom: 0.6f);
         box.breakable = true;
         scene.PlayerEntity.Transform.Position = new Vector3(10f, 2.5f, 0f);
@@ -172,7 +173,9 @@ public class BoxPlayerTests
         scene.Step(40);
 
         Assert.Equal(shatters, box.IsDestroyed);
-        Assert.Equal(shatters ? 4 : 0, scene.World.Entities.Count(e => e.GetComponent<PlatformPartController>() is not null));
+        var flying = new List<BrickPartController>();
+        scene.World.FindObjectsOfType(flying);
+        Assert.Equal(shatters ? 4 : 0, flying.Count);
     }
 
     [Fact]

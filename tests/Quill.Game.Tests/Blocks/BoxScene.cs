@@ -25,6 +25,7 @@ internal sealed class BoxScene : IDisposable
     public BoxScene()
     {
         Pieces.World.Assets.Types.AddAssembly(typeof(BoxScene).Assembly);
+        BrickPartPool.AddTo(Pieces.World, null);
         StandIn = Template.Parse("""
             { "name": "StandIn", "tag": "Enemy", "components": [
               { "type": "Quill.Game.Tests.Blocks.StandInEnemy" }, { "type": "Quill.Game.Tests.Blocks.StandInHolder" } ] }
