@@ -9,7 +9,7 @@ namespace Quill;
 /// apart, or when it lands after being made to fall; breaking throws four debris parts from the scene's pool and may
 /// pull a trigger zone. A falling dynamic brick crushes the player under it.
 /// </summary>
-public class BrickController : Component, IDeserializable, ICanArmTriggers, IBreakable
+public class BrickController : Component, IDeserializable, ICanArmTriggers, IBreakable, ICollisionDirector
 {
     public const int PositionRecord = EntityRecords.PositionRecord;
     public const int TriggerRecord = 3;
@@ -87,6 +87,10 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
         onBreakTrigger?.Pull(Entity);
         Destroy(Entity);
     }
+
+    /// <summary>A hidden box is not there for a brick: a mover on the brick passes it.</summary>
+    public bool CollisionPreStep(RaycastHit2D hit) =>
+        hit.Entity?.GetComponent<BoxController>() is not { type: BoxType.Invisibox };
 
     public bool CanBreakBySuper() => canBreakBySuper;
 

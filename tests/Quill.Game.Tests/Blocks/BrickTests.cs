@@ -264,4 +264,21 @@ public class BrickPartPoolSceneTests
         BrickPartController part = world.FindObjectOfType<BrickPartController>()!;
         Assert.Equal("brick_part_sky", part.GetComponent<SpriteRenderer>()!.Sprite!.Name);
     }
+
+    [Theory]
+    [InlineData(BoxType.Invisibox, false)]
+    [InlineData(BoxType.Normal, true)]
+    [InlineData(BoxType.Empty, true)]
+    public void A_mover_on_a_brick_passes_a_hidden_box_and_meets_every_other(BoxType kind, bool counts)
+    {
+        using var scene = new BrickScene();
+        BrickController brick = scene.Brick(new Vector2(0.3f, 3.3f));
+        BoxController box = scene.Pieces.Place("Box", new Vector2(1.2f, 3f)).GetComponent<BoxController>()!;
+        box.type = kind;
+        scene.Step();
+
+        var hit = new RaycastHit2D(box.Collider!, new Vector2(1.2f, 3.3f), -Vector2.UnitX, 0.2f);
+
+        Assert.Equal(counts, brick.CollisionPreStep(hit));
+    }
 }
