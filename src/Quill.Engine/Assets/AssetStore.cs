@@ -70,6 +70,21 @@ public sealed class AssetStore
 
     public bool Exists(string assetPath, string extension) => File.Exists(PathOf(assetPath, extension));
 
+    /// <summary>A template file is a few kilobytes; one past this is not a template and is not read whole.</summary>
+    public const int MaxTemplateFileBytes = 1024 * 1024;
+
+    private static string ReadTemplateFile(string path, string display)
+    {
+        try
+        {
+            return LocalFile.ReadAllText(path, MaxTemplateFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TemplateException(display, null, null, $"cannot be read: {e.Message}", e);
+        }
+    }
+
     /// <summary>Loads, checks and caches the template at an asset path such as "Prefabs/Pedro_Bear".</summary>
     public Template LoadTemplate(string assetPath)
     {
@@ -86,7 +101,7 @@ public sealed class AssetStore
         Template template;
         try
         {
-            template = Template.Parse(File.ReadAllText(path), display, this);
+            template = Template.Parse(ReadTemplateFile(path, display), display, this);
         }
         finally
         {

@@ -19,7 +19,14 @@ public sealed class LevelFile
         { "name", "title", "note", "tileset", "music", "markers", "segments", "legend", "map", "entities" };
     private static readonly HashSet<string> EntityKeys = new(StringComparer.Ordinal)
         { "id", "template", "name", "records", "fields", "position" };
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>The longest scene name a level may take: ours are a dozen characters; a longer one is no name but a hostile line in every log.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>The largest level file read: the biggest shipped level is well under 100 KB; a file past this is not a level.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    // A key written twice is refused rather than settled by taking one of the values.
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     private readonly TemplateDraft _tree;
     private List<JsonElement>? _entities;
@@ -65,7 +72,7 @@ public sealed class LevelFile
         return _tree;
     }
 
-    public static LevelFile Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path), Path.GetFileNameWithoutExtension(path));
+    public static LevelFile Load(string path) => Parse(LocalFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path), Path.GetFileNameWithoutExtension(path));
 
     /// <summary>Reads a level; <paramref name="defaultName"/> names it when the file does not.</summary>
     public static LevelFile Parse(string json, string source, string defaultName)
@@ -79,7 +86,8 @@ public sealed class LevelFile
         }
         catch (JsonException e)
         {
-            throw new LevelException($"{source}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}");
+            string duplicate = e.Message.StartsWith("Duplicate property", StringComparison.Ordinal) ? ": a key is written twice" : "";
+            throw new LevelException($"{source}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}{duplicate}");
         }
         if (level.ValueKind != JsonValueKind.Object) throw new LevelException($"{source}: a level is a JSON object");
         foreach (JsonProperty property in level.EnumerateObject())
@@ -88,6 +96,7 @@ public sealed class LevelFile
         }
 
         string name = Find(level, "name") is { ValueKind: JsonValueKind.String } n ? n.GetString()! : defaultName;
+        if (NameProblem(name) is { } problem) throw new LevelException($"{source}: field 'name': {problem}");
         JsonElement? tilesetValue = Find(level, "tileset");
         int tileset = tilesetValue is { ValueKind: JsonValueKind.Number } t && t.TryGetInt32(out int number) ? number : 1;
         if (tileset is < 1 or > 3) throw new LevelException($"{source}: tileset must be 1, 2 or 3, not {Written(tilesetValue)}");
@@ -122,13 +131,13 @@ public sealed class LevelFile
         int i = 0;
         foreach (JsonElement segment in segments.EnumerateArray())
         {
-            if (segment.ValueKind != JsonValueKind.Number || !segment.TryGetDouble(out double x) || !double.IsFinite(x))
+            if (!TryFloat(segment, out float x))
             {
                 throw new LevelException($"{source}: segments[{i}] is not a number: {Written(segment)}");
             }
             if (x <= previous) throw new LevelException($"{source}: segments[{i}] ({x}) must lie right of the boundary before it");
             previous = x;
-            keeper.Children.Add(new TemplateDraft { Id = $"segment{i}", Name = $"Segment{i}", Position = new Vector3((float)x, 0f, 0f) });
+            keeper.Children.Add(new TemplateDraft { Id = $"segment{i}", Name = $"Segment{i}", Position = new Vector3(x, 0f, 0f) });
             refs[i] = new TemplateReference($"segment{i}");
             i++;
         }
@@ -236,18 +245,33 @@ public sealed class LevelFile
         if (at.ValueKind != JsonValueKind.Array || at.GetArrayLength() < 3) return null;
         if (at[1].ValueKind != JsonValueKind.Number || !at[1].TryGetDouble(out double x)) return null;
         if (at[2].ValueKind != JsonValueKind.Number || !at[2].TryGetDouble(out double y)) return null;
-        return new Vector3((float)(x / EntityRecords.LevelUnitsPerWorldUnit), (float)(y / EntityRecords.LevelUnitsPerWorldUnit), 0f);
+        var position = new Vector3((float)(x / EntityRecords.LevelUnitsPerWorldUnit), (float)(y / EntityRecords.LevelUnitsPerWorldUnit), 0f);
+        return float.IsFinite(position.X) && float.IsFinite(position.Y) ? position : null;
     }
 
     private static Vector3 Point(JsonElement at, string source, string what)
     {
-        if (at.ValueKind == JsonValueKind.Array && at.GetArrayLength() == 2
-            && at[0].ValueKind == JsonValueKind.Number && at[0].TryGetDouble(out double x)
-            && at[1].ValueKind == JsonValueKind.Number && at[1].TryGetDouble(out double y))
+        if (at.ValueKind == JsonValueKind.Array && at.GetArrayLength() == 2 && TryFloat(at[0], out float x) && TryFloat(at[1], out float y))
         {
-            return new Vector3((float)x, (float)y, 0f);
+            return new Vector3(x, y, 0f);
         }
         throw new LevelException($"{source}: {what} must be [x, y], not {(at.ValueKind == JsonValueKind.Null ? "nothing" : Written(at))}");
+    }
+
+    /// <summary>A number a float holds as a finite value (1e999 or 1e39 is refused, not turned into infinity).</summary>
+    internal static bool TryFloat(JsonElement value, out float result)
+    {
+        result = value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) ? (float)number : float.NaN;
+        return float.IsFinite(result);
+    }
+
+    /// <summary>Why a text cannot name a level's scene, or null when it can.</summary>
+    public static string? NameProblem(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "a level needs a name that is not empty";
+        if (name.Length > MaxNameLength) return $"a level's name is at most {MaxNameLength} characters, not {name.Length}";
+        if (name.Any(char.IsControl)) return "a level's name may not hold control characters";
+        return null;
     }
 
     /// <summary>A key's value; a JSON null counts as no value.</summary>

@@ -110,6 +110,14 @@ public sealed class TemplateTests : IDisposable
         { """{ "name": "X", "id": "y", "children": [ { "name": "Z", "id": "z" } ], "components": [ { "type": "Launcher", "fields": { "partner": { "ref": "z" } } } ] }""", ["field 'Launcher.partner'", "'z' has no Launcher"] },
         { """{ "name": "X", "colour": "red" }""", ["entity 'X'", "field 'colour'", "unknown entity key"] },
         { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "payload": "Prefabs/Missing" } } ] }""", ["field 'Launcher.payload'", "no template 'Prefabs/Missing'"] },
+        { """{ "name": "X", "name": "Y" }""", ["Prefabs/Bad.json", "invalid JSON", "Duplicate property"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "speed": 1, "speed": 2 } } ] }""", ["Prefabs/Bad.json", "invalid JSON", "Duplicate property"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "speed": 1e999 } } ] }""", ["field 'Launcher.speed'", "expected a number, got 1e999"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "speed": 3.5e38 } } ] }""", ["field 'Launcher.speed'", "expected a number"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "offset": [1e39, 0] } } ] }""", ["field 'Launcher.offset'", "expected [x, y]"] },
+        { """{ "name": "X", "position": [0, -1e999] }""", ["entity 'X'", "field 'position'"] },
+        { """{ "name": "X", "rotation": 1e999 }""", ["entity 'X'", "field 'rotation'"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "shots": 1e999 } } ] }""", ["field 'Launcher.shots'", "whole number"] },
     };
 
     [Theory]
