@@ -22,10 +22,12 @@ public static class ReplayFile
 
     /// <summary>
     /// How much payload a file's length can justify: a fixed allowance plus this many bytes per compressed byte.
-    /// Long idle stretches compress very well, hostile streams should not make the reader allocate gigabytes.
+    /// Real replays unpack to about ten times their size; long idle stretches compress further, which the allowance
+    /// covers. Hostile streams should not make the reader allocate hundreds of megabytes.
     /// </summary>
-    public const int MaxExpansion = 256;
+    public const int MaxExpansion = 64;
 
+    /// <summary>Payload any file may unpack to whatever its length: an idle run of the longest replay unpacks to less.</summary>
     public const int ExpansionAllowance = 1024 * 1024;
 
     private const int CompressionQuality = 9;
