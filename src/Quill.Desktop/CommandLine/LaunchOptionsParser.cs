@@ -56,7 +56,7 @@ public static class LaunchOptionsParser
                 "--slot" => options with { Slot = Integer(args, ref i, 0, 2) },
                 "--frames" => options with { Frames = Integer(args, ref i, 1, int.MaxValue) },
                 "--input" => options with { InputFile = Value(args, ref i) },
-                "--report" => options with { ReportFile = Value(args, ref i) },
+                "--report" => options with { ReportFile = RunReport.CheckDestination(Value(args, ref i)) },
                 "--data-dir" => options with { DataDirectory = Value(args, ref i) },
                 "--seed" => options with { Seed = Integer(args, ref i, int.MinValue, int.MaxValue) },
                 "--ads" => options with { Ads = Ads(args, ref i) },

@@ -6,12 +6,63 @@ namespace Quill.Desktop;
 /// <summary>The JSON summary of a run: frames, scenes, level ends, deaths, the player, the slot and the log.</summary>
 public static class RunReport
 {
+    /// <summary>
+    /// The report's path when a report can be written there: not a directory, and not under a file. Checked when the
+    /// command line is read, so a run is not played only to lose its result at the end.
+    /// </summary>
+    /// <exception cref="UsageException">The path cannot take a report.</exception>
+    public static string CheckDestination(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new UsageException($"--report {path}: not a path ({e.Message})");
+        }
+        if (Directory.Exists(full)) throw new UsageException($"--report {path} is a directory; name a file to write the report to");
+        for (string? above = Path.GetDirectoryName(full); above is not null; above = Path.GetDirectoryName(above))
+        {
+            if (Directory.Exists(above)) break;
+            if (File.Exists(above)) throw new UsageException($"--report {path} cannot be written: {above} is a file, not a directory");
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// Writes the report. When the file cannot be written after all, the run's result is not lost: one line says why
+    /// on the error stream and the report itself goes to the output stream.
+    /// </summary>
     public static void Write(string path, World world, long frames)
     {
-        string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (directory is not null) Directory.CreateDirectory(directory);
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        byte[] report = Build(world, frames);
+        try
+        {
+            string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (directory is not null) Directory.CreateDirectory(directory);
+            File.WriteAllBytes(path, report);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Fickleland: the report cannot be written to {path} ({e.Message}); it follows on the output.");
+            Console.Out.WriteLine(System.Text.Encoding.UTF8.GetString(report));
+        }
+    }
+
+    private static byte[] Build(World world, long frames)
+    {
+        using var stream = new MemoryStream();
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            WriteTo(json, world, frames);
+        }
+        return stream.ToArray();
+    }
+
+    private static void WriteTo(Utf8JsonWriter json, World world, long frames)
+    {
         json.WriteStartObject();
         json.WriteNumber("frames", frames);
         json.WriteString("scene", world.Scenes.ActiveScene.Name);
