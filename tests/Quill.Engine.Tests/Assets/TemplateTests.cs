@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Quill.Engine;
 
 namespace Quill.Engine.Tests.Assets;
@@ -219,5 +220,37 @@ public sealed class TemplateTests : IDisposable
         var error = Assert.Throws<TemplateException>(() => world.Assets.LoadTemplate("Prefabs/BadScene"));
         Assert.Contains(message, error.Message);
         Assert.Contains("Prefabs/BadScene.json", error.Message);
+    }
+
+    [Fact]
+    public void Fuzzed_templates_are_read_or_refused_with_a_template_error_and_never_crash()
+    {
+        Write("Ball", """{ "name": "Ball" }""");
+        using World world = NewWorld();
+        string[] fragments = [.. FuzzCases.JsonFragments, "\"Launcher\"", "\"speed\"", "\"mood\": \"Sad\"", "\"stops\": [[1e39, 0]]", "\"payload\": \"Prefabs/Cannon\""];
+        int read = 0;
+        FuzzCases.Mutated(Cannon, fragments).Sample(text =>
+        {
+            Template template;
+            try
+            {
+                template = Template.Parse(text, "Prefabs/Fuzz.json", world.Assets);
+            }
+            catch (TemplateException e)
+            {
+                Assert.StartsWith("Prefabs/Fuzz.json", e.Message);
+                return;
+            }
+            read++;
+            try
+            {
+                world.DestroyImmediate(world.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+            }
+            catch (TemplateException)
+            {
+                // A layer the world does not have is only found out when the template is placed.
+            }
+        }, iter: FuzzCases.Iterations, threads: 1);
+        Assert.True(read > 0, "no fuzzed template was read at all: the fuzzing does not reach past the parser");
     }
 }

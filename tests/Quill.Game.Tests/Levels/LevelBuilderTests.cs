@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Quill.Engine;
 
 namespace Quill.Game.Tests.Levels;
@@ -124,5 +125,28 @@ public sealed class LevelBuilderTests
         Assert.Contains(level.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(message) && l.Text.Contains("Level_Test"));
         Assert.Null(level.World.FindWithTag("Player"));
         Assert.Null(level.World.FindObjectOfType<RecordProbe>());
+    }
+
+    [Fact]
+    public void Fuzzed_levels_are_read_or_refused_with_a_level_error_naming_the_file()
+    {
+        using var level = new LevelFixture();
+        string[] fragments = [.. FuzzCases.JsonFragments, "\"segments\": [1e999]", "\"tileset\": 9", "\"#\"", "\"X\"", "\"position\": [1e39, 0]", "\"Prefabs/Hero\""];
+        int checkedLevels = 0;
+        FuzzCases.Mutated(Good, fragments).Sample(text =>
+        {
+            try
+            {
+                LevelFile file = LevelFile.Parse(text, "Fuzz.json", "Level_Fuzz");
+                LevelBuilder.TemplateOf(file, level.World.Assets);
+                Assert.Null(LevelFile.NameProblem(file.Name));
+                checkedLevels++;
+            }
+            catch (LevelException e)
+            {
+                Assert.Contains("Fuzz.json", e.Message);
+            }
+        }, iter: FuzzCases.Iterations, threads: 1);
+        Assert.True(checkedLevels > 0, "no fuzzed level got through: the fuzzing does not reach the template checks");
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using System.Reflection;
 using Quill.Engine;
 using Xunit.Abstractions;
@@ -309,5 +310,37 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, $"seed {seed}:\n" + string.Join("\n", failures));
         foreach ((string outcome, int count) in outcomes) output.WriteLine($"{outcome}: {count}");
         output.WriteLine($"most allocated beyond four times the file: {worstExcess} bytes");
+    }
+
+    [Fact]
+    public void Fuzzed_replay_payloads_are_read_or_refused_and_allocate_in_step_with_their_length()
+    {
+        byte[] sound = ReplayPayloadWriter.Encode(ReplaySamples.EveryKind()).ToArray();
+        // Edits at byte level: a span cut out and a few bytes put in, among them the numbers that count things.
+        byte[][] pieces = [[0], [1], [2], [0x7F], [0x80], [0xFF, 0xFF, 0xFF, 0xFF, 0x0F], [0xFF, 0xFF, 0x03], [3], [11], [12], [99], [0x00, 0x00, 0x80, 0x7F]];
+        Gen<byte[]> payloads = Gen.Select(Gen.Int[0, sound.Length], Gen.Int[0, 6], Gen.OneOfConst(pieces)).Array[1, 5].Select(edits =>
+        {
+            var bytes = new List<byte>(sound);
+            foreach ((int at, int cut, byte[] put) in edits)
+            {
+                int start = Math.Min(at, bytes.Count);
+                bytes.RemoveRange(start, Math.Min(cut, bytes.Count - start));
+                bytes.InsertRange(start, put);
+            }
+            return bytes.ToArray();
+        });
+        payloads.Sample(payload =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                ReplayPayloadReader.Decode(payload, payload.Length, TestSprites.Find);
+            }
+            catch (ReplayFileException)
+            {
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated < 256L * payload.Length + 64 * 1024, $"{payload.Length} bytes made the reader allocate {allocated}");
+        }, iter: FuzzCases.Iterations, threads: 1);
     }
 }
