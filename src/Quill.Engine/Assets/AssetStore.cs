@@ -60,13 +60,18 @@ public sealed class AssetStore
     /// <summary>The full path of a content file; the asset path may not leave the content folder.</summary>
     public string PathOf(string assetPath, string extension)
     {
-        if (string.IsNullOrWhiteSpace(assetPath) || Path.IsPathRooted(assetPath) || assetPath.Split('/', '\\').Contains(".."))
+        if (!IsAssetPath(assetPath))
         {
             throw new ArgumentException($"'{assetPath}' is not an asset path inside the content folder.", nameof(assetPath));
         }
         string file = assetPath.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? assetPath : assetPath + extension;
         return Path.Combine(ContentRoot, file.Replace('\\', '/'));
     }
+
+    /// <summary>Whether the text is an asset path at all: not empty, not rooted, never climbing out of the content folder.</summary>
+    public static bool IsAssetPath(string assetPath) =>
+        !string.IsNullOrWhiteSpace(assetPath) && !Path.IsPathRooted(assetPath) && !assetPath.Split('/', '\\').Contains("..")
+        && assetPath.IndexOf('\0') < 0;
 
     public bool Exists(string assetPath, string extension) => File.Exists(PathOf(assetPath, extension));
 

@@ -269,6 +269,7 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         if (type == typeof(Template))
         {
             string assetPath = Text(value, path, field);
+            if (!AssetStore.IsAssetPath(assetPath)) throw Fail(path, field, $"'{assetPath}' is not an asset path inside the content folder");
             if (!assets.Exists(assetPath, ".json")) throw Fail(path, field, $"no template '{assetPath}'");
             return new ValueSource.TemplateByPath(assetPath, assets);
         }

@@ -119,6 +119,8 @@ public sealed class TemplateTests : IDisposable
         { """{ "name": "X", "position": [0, -1e999] }""", ["entity 'X'", "field 'position'"] },
         { """{ "name": "X", "rotation": 1e999 }""", ["entity 'X'", "field 'rotation'"] },
         { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "shots": 1e999 } } ] }""", ["field 'Launcher.shots'", "whole number"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "payload": "/Ball" } } ] }""", ["field 'Launcher.payload'", "not an asset path"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "payload": "../Prefabs/Ball" } } ] }""", ["field 'Launcher.payload'", "not an asset path"] },
     };
 
     [Theory]
