@@ -22,10 +22,11 @@ public static class ReplayFile
 
     /// <summary>
     /// How much payload a file's length can justify: a fixed allowance plus this many bytes per compressed byte.
-    /// Real replays unpack to about ten times their size; long idle stretches compress further, which the allowance
-    /// covers. Hostile streams should not make the reader allocate hundreds of megabytes.
+    /// Steady motion compresses very well (twenty minutes of sixty entities walking unpack to over a hundred times
+    /// their size), so the allowance is generous; what a payload can make the reader build is bounded by the payload
+    /// reader's own limits on frames, actions and entities.
     /// </summary>
-    public const int MaxExpansion = 64;
+    public const int MaxExpansion = 256;
 
     /// <summary>Payload any file may unpack to whatever its length: an idle run of the longest replay unpacks to less.</summary>
     public const int ExpansionAllowance = 1024 * 1024;
