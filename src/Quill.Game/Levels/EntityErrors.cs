@@ -24,6 +24,9 @@ internal sealed class EntityErrors(string file, string levelName)
         throw Fail(entityName, "position", $"expected {expected}, got {LevelFile.Written(at)}");
     }
 
+    public LevelException Fail(string entityName, string field, string problem, JsonElement value) =>
+        Fail(entityName, field, $"{problem}, got {LevelFile.Written(value)}");
+
     private LevelException Fail(string entityName, string field, string problem) =>
         new(new TemplateException(file, $"{levelName}/{entityName}", field, problem).Message);
 }

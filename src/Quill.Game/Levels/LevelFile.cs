@@ -225,7 +225,7 @@ public sealed class LevelFile
         string? name = Find(entity, "name") is { } n ? errors.Text(n, "Entity", "name") : null;
         string? id = Find(entity, "id") is { } i ? errors.Text(i, name ?? "Entity", "id") : null;
         JsonElement? records = Find(entity, "records");
-        Vector3? position = Find(entity, "position") is { } at ? errors.Position(at, name ?? "Entity") : PositionOfRecords(records);
+        Vector3? position = Find(entity, "position") is { } at ? errors.Position(at, name ?? "Entity") : PositionOfRecords(records, errors, name ?? "Entity");
         return new TemplateDraft
         {
             Id = id,
@@ -238,15 +238,16 @@ public sealed class LevelFile
     }
 
     /// <summary>An entity without a position stands where its position record puts it.</summary>
-    private static Vector3? PositionOfRecords(JsonElement? records)
+    private static Vector3? PositionOfRecords(JsonElement? records, EntityErrors errors, string entityName)
     {
         if (records is not { ValueKind: JsonValueKind.Array } list || list.GetArrayLength() <= EntityRecords.PositionRecord) return null;
         JsonElement at = list[EntityRecords.PositionRecord];
         if (at.ValueKind != JsonValueKind.Array || at.GetArrayLength() < 3) return null;
-        if (at[1].ValueKind != JsonValueKind.Number || !at[1].TryGetDouble(out double x)) return null;
-        if (at[2].ValueKind != JsonValueKind.Number || !at[2].TryGetDouble(out double y)) return null;
+        if (at[1].ValueKind != JsonValueKind.Number || at[2].ValueKind != JsonValueKind.Number) return null;
+        if (!at[1].TryGetDouble(out double x) || !at[2].TryGetDouble(out double y)) x = y = double.NaN;
         var position = new Vector3((float)(x / EntityRecords.LevelUnitsPerWorldUnit), (float)(y / EntityRecords.LevelUnitsPerWorldUnit), 0f);
-        return float.IsFinite(position.X) && float.IsFinite(position.Y) ? position : null;
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw errors.Fail(entityName, "records", "the position record holds a number no position can take", at);
+        return position;
     }
 
     private static Vector3 Point(JsonElement at, string source, string what)
