@@ -1,3 +1,4 @@
+using Quill.Engine;
 using System.Text.Json;
 
 namespace Quill.Desktop;
@@ -19,6 +20,10 @@ public static class RemoteSettingsDocument
         {
             // A key given twice is refused rather than settled by taking one of the values.
             document = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false });
+        }
+        catch (JsonException e) when (JsonDuplicates.KeyOf(e) is { } key)
+        {
+            throw new FormatException($"the settings document is not valid: {JsonDuplicates.Problem(key)}", e);
         }
         catch (JsonException e)
         {

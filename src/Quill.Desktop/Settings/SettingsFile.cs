@@ -59,7 +59,8 @@ public static class SettingsFile
         }
         catch (JsonException e)
         {
-            Log.Warning($"{path} cannot be read ({e.Message}); using the default settings and leaving the file as it is.");
+            string problem = JsonDuplicates.KeyOf(e) is { } key ? JsonDuplicates.Problem(key) : e.Message;
+            Log.Warning($"{path} cannot be read ({problem}); using the default settings and leaving the file as it is.");
             settings.LeaveFileAsItIs = true;
             return settings;
         }

@@ -84,10 +84,13 @@ public sealed class LevelFile
             using JsonDocument document = JsonDocument.Parse(json, Options);
             level = document.RootElement.Clone();
         }
+        catch (JsonException e) when (JsonDuplicates.KeyOf(e) is { } key)
+        {
+            throw new LevelException($"{source}: {JsonDuplicates.Problem(key)}");
+        }
         catch (JsonException e)
         {
-            string duplicate = e.Message.StartsWith("Duplicate property", StringComparison.Ordinal) ? ": a key is written twice" : "";
-            throw new LevelException($"{source}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}{duplicate}");
+            throw new LevelException($"{source}: invalid JSON at line {(e.LineNumber ?? 0) + 1}, column {(e.BytePositionInLine ?? 0) + 1}");
         }
         if (level.ValueKind != JsonValueKind.Object) throw new LevelException($"{source}: a level is a JSON object");
         foreach (JsonProperty property in level.EnumerateObject())

@@ -72,8 +72,8 @@ public sealed class SettingsFileTests : IDisposable
     public static TheoryData<string, string, string> HostileFiles => new()
     {
         { "syntax error", "{ \"audio\": { \"music\": 0.2 ", "cannot be read" },
-        { "duplicate key at the top", "{ \"pauseOnFocusLoss\": true, \"pauseOnFocusLoss\": false }", "Duplicate property" },
-        { "duplicate key in a section", "{ \"audio\": { \"music\": 0.2, \"music\": 0.3 } }", "Duplicate property" },
+        { "duplicate key at the top", "{ \"pauseOnFocusLoss\": true, \"pauseOnFocusLoss\": false }", "is written twice in one object" },
+        { "duplicate key in a section", "{ \"audio\": { \"music\": 0.2, \"music\": 0.3 } }", "is written twice in one object" },
         { "not an object", "[1, 2]", "does not hold a JSON object" },
         { "number too large for any type", "{ \"audio\": { \"music\": 1e999 } }", "'audio.music'" },
         { "key given by number", "{ \"bindings\": { \"up\": [\"99999\"] } }", "'bindings.up'" },
