@@ -61,7 +61,7 @@ public sealed class HttpRemoteSettingsTests : IDisposable
         { 200, "INTERSTITIAL_INTERVAL=3", "not valid JSON" },
         { 200, "[1, 2, 3]", "is a JSON array, not an object" },
         { 200, "{ \"pad\": \"" + new string('x', 70_000) + "\" }", "longer than 65536 bytes" },
-        { 200, "{ \"INTERSTITIAL_INTERVAL\": 3, \"INTERSTITIAL_INTERVAL\": 4 }", "the key 'INTERSTITIAL_INT" },
+        { 200, "{ \"INTERSTITIAL_INTERVAL\": 3, \"INTERSTITIAL_INTERVAL\": 4 }", "the key 'INTERSTITIAL_IN" },
     };
 
     [Fact]
