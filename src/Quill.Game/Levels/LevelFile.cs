@@ -25,6 +25,12 @@ public sealed class LevelFile
     /// <summary>The largest level file read: the biggest shipped level is well under 100 KB; a file past this is not a level.</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
 
+    /// <summary>
+    /// The most map tiles and listed entities a level may have. Our levels have a few hundred of each; every one
+    /// becomes an entity with its components, so a hostile file of millions would take the memory down.
+    /// </summary>
+    public const int MaxMapTiles = 65_536, MaxEntities = 16_384;
+
     // A key written twice is refused rather than settled by taking one of the values.
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
@@ -159,7 +165,7 @@ public sealed class LevelFile
         // The name a tile's records give, once for each character rather than for each tile.
         Dictionary<char, string> names = legend.ToDictionary(entry => entry.Key, entry => Path.GetFileName(entry.Value));
         var map = new TemplateDraft { Name = "Map" };
-        int rowCount = rows.GetArrayLength(), row = 0;
+        int rowCount = rows.GetArrayLength(), row = 0, tiles = 0;
         foreach (JsonElement r in rows.EnumerateArray())
         {
             if (r.ValueKind != JsonValueKind.String) throw new LevelException($"{source}: map row {row} is not text");
@@ -169,6 +175,7 @@ public sealed class LevelFile
             {
                 char cell = line[column];
                 if (cell is '.' or ' ') continue;
+                if (++tiles > MaxMapTiles) throw new LevelException($"{source}: map row {row}: the map has more than {MaxMapTiles} tiles, far more than any level");
                 if (!legend.TryGetValue(cell, out string? template))
                 {
                     throw new LevelException($"{source}: map row {row}, column {column}: the character '{cell}' is not in the legend");
@@ -208,6 +215,7 @@ public sealed class LevelFile
     private static List<JsonElement> Entities(JsonElement level, string source)
     {
         if (Find(level, "entities") is not { ValueKind: JsonValueKind.Array } entities) throw new LevelException($"{source}: the level has no entities (at least the player)");
+        if (entities.GetArrayLength() > MaxEntities) throw new LevelException($"{source}: entities: {entities.GetArrayLength()} entities, more than the {MaxEntities} a level may have");
         var result = new List<JsonElement>(entities.GetArrayLength());
         foreach (JsonElement entity in entities.EnumerateArray())
         {

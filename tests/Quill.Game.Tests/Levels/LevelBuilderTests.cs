@@ -74,6 +74,8 @@ public sealed class LevelBuilderTests
         { Good.Replace("\"name\": \"Watcher\",", "\"name\": \"Watcher\", \"position\": [0, 1e39],"), "entity 'Level_Test/Watcher', field 'position'" },
         { Good.Replace("\"cameraMax\": [30, 6]", "\"cameraMax\": [1e999, 6]"), "markers.cameraMax must be [x, y]" },
         { Good.Replace("[6.0, 12.0]", "[6.0, 1e999]"), "segments[1] is not a number" },
+        { Good.Replace("\"....#\",", string.Concat(Enumerable.Repeat($"\"{new string('#', 1024)}\",", LevelFile.MaxMapTiles / 1024))), $"more than {LevelFile.MaxMapTiles} tiles" },
+        { Good.Replace("\"entities\": [", "\"entities\": [" + string.Concat(Enumerable.Repeat("{ \"template\": \"Prefabs/Probe\" },", LevelFile.MaxEntities))), $"more than the {LevelFile.MaxEntities}" },
         { Good.Replace("[\"position\", 150, 100]", "[\"position\", 1e999, 100]"), "field 'records'" },
         { Good.Replace("[\"position\", \"250\", 50]", "[\"position\", 250, -1e999]"), "field 'records'" },
         { Good.Replace("RecordProbe.speed\": 4", "RecordProbe.speed\": 1e999"), "field 'Quill.Game.Tests.Levels.RecordProbe.speed': expected a number" },
