@@ -7,31 +7,6 @@ namespace Quill.Desktop;
 public static class RunReport
 {
     /// <summary>
-    /// The report's path when a report can be written there: not a directory, and not under a file. Checked when the
-    /// command line is read, so a run is not played only to lose its result at the end.
-    /// </summary>
-    /// <exception cref="UsageException">The path cannot take a report.</exception>
-    public static string CheckDestination(string path)
-    {
-        string full;
-        try
-        {
-            full = Path.GetFullPath(path);
-        }
-        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
-        {
-            throw new UsageException($"--report {path}: not a path ({e.Message})");
-        }
-        if (Directory.Exists(full)) throw new UsageException($"--report {path} is a directory; name a file to write the report to");
-        for (string? above = Path.GetDirectoryName(full); above is not null; above = Path.GetDirectoryName(above))
-        {
-            if (Directory.Exists(above)) break;
-            if (File.Exists(above)) throw new UsageException($"--report {path} cannot be written: {above} is a file, not a directory");
-        }
-        return path;
-    }
-
-    /// <summary>
     /// Writes the report. When the file cannot be written after all, the run's result is not lost: one line says why
     /// on the error stream and the report itself goes to the output stream.
     /// </summary>

@@ -27,6 +27,8 @@ public sealed class RunValidationTests : IDisposable
             ("--report", "{dir}", "--report {dir} is a directory"),
             ("--report", "{dir}/bad.txt/report.json", "--report {dir}/bad.txt/report.json cannot be written: {dir}/bad.txt is a file"),
             ("--report", "{dir}/bad.txt/deeper/report.json", "--report {dir}/bad.txt/deeper/report.json cannot be written: {dir}/bad.txt is a file"),
+            ("--record", "{dir}", "--record {dir} is a directory"),
+            ("--screenshot", "{dir}/bad.txt/last.png", "--screenshot {dir}/bad.txt/last.png cannot be written: {dir}/bad.txt is a file"),
         ];
         foreach (bool headless in new[] { true, false })
         {
