@@ -4,7 +4,10 @@ using Quill.Engine;
 
 namespace Quill.Bench;
 
-/// <summary>The replay file of a minute of play (60 entities moving every frame): loading it, and writing it.</summary>
+/// <summary>
+/// The replay file of a minute of play (60 entities moving every frame): loading it, and writing it; and loading the
+/// largest replay the reader accepts, the same play for as many frames as its bound on actions allows.
+/// </summary>
 [MemoryDiagnoser]
 public class ReplayBenchmarks
 {
@@ -13,6 +16,7 @@ public class ReplayBenchmarks
     private readonly Sprite _step = new("step", Atlas, new PixelRect(8, 0, 8, 8), new Vector2(0.5f, 0f), SpriteBorder.None);
     private Recording _minute = null!;
     private byte[] _file = null!;
+    private byte[] _largest = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -20,7 +24,14 @@ public class ReplayBenchmarks
         _minute = Minute(entities: 60, frames: 3600);
         _file = ReplayFile.ToBytes(_minute);
         Console.WriteLine($"// a minute of play: {_file.Length} bytes");
+        // 60 moves and 4 sprite changes a frame: the frames that fill the bound on actions.
+        Recording largest = Minute(entities: 60, frames: ReplayPayloadReader.MaxActions / 64);
+        _largest = ReplayFile.ToBytes(largest);
+        Console.WriteLine($"// the largest accepted replay: {largest.frameCount} frames, {largest.frames!.Sum(f => f.actions?.Count ?? 0)} actions, {_largest.Length} bytes");
     }
+
+    [Benchmark]
+    public Recording LoadLargestAccepted() => ReplayFile.Read(new MemoryStream(_largest, writable: false), Resolve);
 
     [Benchmark]
     public Recording LoadMinute() => ReplayFile.Read(new MemoryStream(_file, writable: false), Resolve);

@@ -56,13 +56,13 @@ public static class LaunchOptionsParser
                 "--slot" => options with { Slot = Integer(args, ref i, 0, 2) },
                 "--frames" => options with { Frames = Integer(args, ref i, 1, int.MaxValue) },
                 "--input" => options with { InputFile = Value(args, ref i) },
-                "--report" => options with { ReportFile = Value(args, ref i) },
+                "--report" => options with { ReportFile = Output(args, ref i) },
                 "--data-dir" => options with { DataDirectory = Value(args, ref i) },
                 "--seed" => options with { Seed = Integer(args, ref i, int.MinValue, int.MaxValue) },
                 "--ads" => options with { Ads = Ads(args, ref i) },
-                "--record" => options with { RecordFile = Value(args, ref i) },
-                "--screenshot" => options with { ScreenshotFile = Value(args, ref i) },
-                "--dump-atlas" => options with { DumpAtlasFile = Value(args, ref i) },
+                "--record" => options with { RecordFile = Output(args, ref i) },
+                "--screenshot" => options with { ScreenshotFile = Output(args, ref i) },
+                "--dump-atlas" => options with { DumpAtlasFile = Output(args, ref i) },
                 "--size" => Size(options, args, ref i),
                 _ => throw new UsageException($"unknown option '{option}'"),
             };
@@ -78,6 +78,12 @@ public static class LaunchOptionsParser
             throw new UsageException($"{option} needs a value");
         }
         return args[++i];
+    }
+
+    private static string Output(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        return OutputFile.Check(option, Value(args, ref i));
     }
 
     private static int Integer(IReadOnlyList<string> args, ref int i, int min, int max)

@@ -9,12 +9,15 @@ public static class HouseAdSettingsReader
     public const string LoadDelay = "houseAdLoadDelay";
     public const string FillRate = "houseAdFillRate";
 
+    /// <summary>The longest load a house advertisement may pretend to take: a minute is far past any test of slow loads; 3e38 s would never end.</summary>
+    public const float MaxLoadDelay = 60f;
+
     public static HouseAdSettings Read(IReadOnlyDictionary<string, string> game, int seed)
     {
         var defaults = new HouseAdSettings();
         return new HouseAdSettings
         {
-            LoadDelay = Number(game, LoadDelay, defaults.LoadDelay, "zero or more seconds", v => v >= 0f),
+            LoadDelay = Number(game, LoadDelay, defaults.LoadDelay, $"zero to {MaxLoadDelay} seconds", v => v is >= 0f and <= MaxLoadDelay),
             FillRate = Number(game, FillRate, defaults.FillRate, "a share from 0 to 1", v => v is >= 0f and <= 1f),
             Seed = seed,
         };

@@ -109,10 +109,11 @@ public sealed class HttpRemoteSettings : IRemoteSettingsService, IDisposable
 
     private RemoteSettingsResult FromCache(string problem)
     {
-        if (!File.Exists(_cachePath)) return RemoteSettingsResult.Defaults(problem);
+        if (!File.Exists(_cachePath) && !Directory.Exists(_cachePath)) return RemoteSettingsResult.Defaults(problem);
         try
         {
-            byte[] cached = File.ReadAllBytes(_cachePath);
+            // No bigger than a document the server may send; a huge or special file in its place is not read whole.
+            byte[] cached = LocalFile.ReadAllBytes(_cachePath, RemoteSettingsDocument.MaxLength);
             return new RemoteSettingsResult(RemoteSettingsOrigin.Cached, RemoteSettingsDocument.Parse(cached), problem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)

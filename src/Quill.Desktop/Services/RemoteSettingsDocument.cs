@@ -1,3 +1,4 @@
+using Quill.Engine;
 using System.Text.Json;
 
 namespace Quill.Desktop;
@@ -12,10 +13,17 @@ public static class RemoteSettingsDocument
     /// <exception cref="FormatException">The text is not a JSON object.</exception>
     public static IReadOnlyDictionary<string, double> Parse(ReadOnlySpan<byte> utf8)
     {
+        // A byte-order mark, which some editors and servers put first, is no part of the document.
+        if (utf8.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) utf8 = utf8[3..];
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 8 });
+            // A key given twice is refused rather than settled by taking one of the values.
+            document = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { MaxDepth = 8, AllowDuplicateProperties = false });
+        }
+        catch (JsonException e) when (JsonDuplicates.KeyOf(e) is { } key)
+        {
+            throw new FormatException($"the settings document is not valid: {JsonDuplicates.Problem(key)}", e);
         }
         catch (JsonException e)
         {

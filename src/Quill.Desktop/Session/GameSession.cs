@@ -158,7 +158,7 @@ public sealed class GameSession : IDisposable
         {
             return GameSetup.AddLevelFile(world, levelFile);
         }
-        catch (FileNotFoundException e)
+        catch (Exception e) when (e is FileNotFoundException or LevelException)
         {
             throw new UsageException(e.Message);
         }

@@ -24,6 +24,12 @@ public sealed class DesktopSettings
     /// <summary>Settings of the game itself (service addresses, keys, store ids), by name, as text.</summary>
     public Dictionary<string, string> Game { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// True when settings.json held something the game could not use (a syntax error, an unknown key, a value out of
+    /// range): the file is then never written over, so a typo costs the player none of what they set.
+    /// </summary>
+    public bool LeaveFileAsItIs { get; internal set; }
+
     public static Dictionary<Key, string[]> DefaultBindings() => new()
     {
         [Key.Left] = ["Left", "A"],

@@ -7,39 +7,71 @@ namespace Quill.Desktop;
 
 /// <summary>
 /// Reads and writes settings.json. A missing file is created with the defaults; a damaged file, or entries of the
-/// wrong kind, are reported in the log and the valid entries kept; a damaged file is never overwritten silently.
+/// wrong kind, are reported in the log and the valid entries kept; a file with any problem is never written over.
 /// </summary>
 public static class SettingsFile
 {
     public const string FileName = "settings.json";
 
+    /// <summary>A settings file is a few kilobytes; anything past a megabyte is not one the game wrote, and is not read whole.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        // A key written twice is a mistake to report, not one to settle by taking either value.
+        AllowDuplicateProperties = false,
+    };
+
     public static DesktopSettings Load(string directory)
     {
         string path = Path.Combine(directory, FileName);
         var settings = new DesktopSettings();
-        if (!File.Exists(path))
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
             Save(directory, settings);
             return settings;
         }
 
+        string text;
+        try
+        {
+            text = LocalFile.ReadAllText(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} cannot be read ({e.Message}); using the default settings and leaving the file as it is.");
+            settings.LeaveFileAsItIs = true;
+            return settings;
+        }
+        return Read(text, path);
+    }
+
+    /// <summary>Settings from the text of a settings file; <paramref name="path"/> names it in the log.</summary>
+    public static DesktopSettings Read(string text, string path)
+    {
+        var settings = new DesktopSettings();
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            root = JsonNode.Parse(text, documentOptions: DocumentOptions);
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            Log.Warning($"{path} cannot be read ({e.Message}); using the default settings and leaving the file as it is.");
+            string problem = JsonDuplicates.KeyOf(e) is { } key ? JsonDuplicates.Problem(key) : e.Message;
+            Log.Warning($"{path} cannot be read ({problem}); using the default settings and leaving the file as it is.");
+            settings.LeaveFileAsItIs = true;
             return settings;
         }
         if (root is not JsonObject obj)
         {
-            Log.Warning($"{path} does not hold a JSON object; using the default settings.");
+            Log.Warning($"{path} does not hold a JSON object; using the default settings and leaving the file as it is.");
+            settings.LeaveFileAsItIs = true;
             return settings;
         }
 
-        var reader = new Reader(path);
+        var reader = new Reader(path, settings);
         JsonObject? window = reader.Section(obj, "window");
         if (window is not null)
         {
@@ -61,9 +93,15 @@ public static class SettingsFile
         return settings;
     }
 
+    /// <summary>Writes the settings, unless the file they were read from is to be left for the player to mend.</summary>
     public static void Save(string directory, DesktopSettings settings)
     {
         string path = Path.Combine(directory, FileName);
+        if (settings.LeaveFileAsItIs)
+        {
+            Log.Warning($"{path} is not written over because it held settings the game could not use; mend or delete it to have it written again.");
+            return;
+        }
         var bindings = new JsonObject();
         foreach ((Key key, string[] names) in settings.KeyBindings)
         {
@@ -98,7 +136,7 @@ public static class SettingsFile
         _ => key.ToString().ToLowerInvariant(),
     };
 
-    private sealed class Reader(string path)
+    private sealed class Reader(string path, DesktopSettings settings)
     {
         public JsonObject? Section(JsonObject root, string name)
         {
@@ -154,7 +192,8 @@ public static class SettingsFile
                 foreach (JsonNode? item in array)
                 {
                     string? keyName = item is JsonValue value && value.TryGetValue(out string? text) ? text : null;
-                    if (keyName is not null && Enum.TryParse(keyName, ignoreCase: false, out XnaKeys _)) names.Add(keyName);
+                    // By name only: a number such as "99999" would parse as a key that does not exist.
+                    if (keyName is not null && Enum.IsDefined(typeof(XnaKeys), keyName)) names.Add(keyName);
                     else Problem($"bindings.{name}", $"unknown key {item?.ToJsonString() ?? "null"}");
                 }
                 if (names.Count > 0) bindings[key.Value] = names.ToArray();
@@ -177,6 +216,10 @@ public static class SettingsFile
             return section.TryGetPropertyValue(key, out JsonNode? node) ? node : null;
         }
 
-        private void Problem(string name, string what) => Log.Warning($"{path}: setting '{name}' ignored: {what}.");
+        private void Problem(string name, string what)
+        {
+            settings.LeaveFileAsItIs = true;
+            Log.Warning($"{path}: setting '{name}' ignored: {what}.");
+        }
     }
 }

@@ -60,7 +60,7 @@ public sealed class AssetStore
     /// <summary>The full path of a content file; the asset path may not leave the content folder.</summary>
     public string PathOf(string assetPath, string extension)
     {
-        if (string.IsNullOrWhiteSpace(assetPath) || Path.IsPathRooted(assetPath) || assetPath.Split('/', '\\').Contains(".."))
+        if (!IsAssetPath(assetPath))
         {
             throw new ArgumentException($"'{assetPath}' is not an asset path inside the content folder.", nameof(assetPath));
         }
@@ -68,7 +68,27 @@ public sealed class AssetStore
         return Path.Combine(ContentRoot, file.Replace('\\', '/'));
     }
 
+    /// <summary>Whether the text is an asset path at all: not empty, not rooted, never climbing out of the content folder.</summary>
+    public static bool IsAssetPath(string assetPath) =>
+        !string.IsNullOrWhiteSpace(assetPath) && !Path.IsPathRooted(assetPath) && !assetPath.Split('/', '\\').Contains("..")
+        && assetPath.IndexOf('\0') < 0;
+
     public bool Exists(string assetPath, string extension) => File.Exists(PathOf(assetPath, extension));
+
+    /// <summary>A template file is a few kilobytes; one past this is not a template and is not read whole.</summary>
+    public const int MaxTemplateFileBytes = 1024 * 1024;
+
+    private static string ReadTemplateFile(string path, string display)
+    {
+        try
+        {
+            return LocalFile.ReadAllText(path, MaxTemplateFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TemplateException(display, null, null, $"cannot be read: {e.Message}", e);
+        }
+    }
 
     /// <summary>Loads, checks and caches the template at an asset path such as "Prefabs/Pedro_Bear".</summary>
     public Template LoadTemplate(string assetPath)
@@ -86,7 +106,7 @@ public sealed class AssetStore
         Template template;
         try
         {
-            template = Template.Parse(File.ReadAllText(path), display, this);
+            template = Template.Parse(ReadTemplateFile(path, display), display, this);
         }
         finally
         {

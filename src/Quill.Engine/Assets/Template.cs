@@ -35,7 +35,12 @@ public sealed class Template
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            // A key written twice is refused rather than settled by taking one of the values.
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false });
+        }
+        catch (JsonException e) when (JsonDuplicates.KeyOf(e) is { } key)
+        {
+            throw new TemplateException(source, null, null, JsonDuplicates.Problem(key), e);
         }
         catch (JsonException e)
         {

@@ -269,6 +269,7 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         if (type == typeof(Template))
         {
             string assetPath = Text(value, path, field);
+            if (!AssetStore.IsAssetPath(assetPath)) throw Fail(path, field, $"'{assetPath}' is not an asset path inside the content folder");
             if (!assets.Exists(assetPath, ".json")) throw Fail(path, field, $"no template '{assetPath}'");
             return new ValueSource.TemplateByPath(assetPath, assets);
         }
@@ -329,13 +330,15 @@ internal sealed class TemplateReader(string source, AssetStore assets)
             {
                 if (type == typeof(int)) return value.TryGetInt32(out int i) ? i : throw Fail(path, field, $"expected a whole number, got {value.GetRawText()}");
                 if (type == typeof(long)) return value.TryGetInt64(out long l) ? l : throw Fail(path, field, $"expected a whole number, got {value.GetRawText()}");
-                if (type == typeof(float)) return value.GetSingle();
-                if (type == typeof(double)) return value.GetDouble();
-                if (type == typeof(Quaternion)) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value.GetSingle() * (MathF.PI / 180f));
+                if (type == typeof(float)) return Finite(value.GetSingle());
+                if (type == typeof(double)) return double.IsFinite(value.GetDouble()) ? value.GetDouble() : throw new FormatException();
+                if (type == typeof(Quaternion)) return Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Finite(value.GetSingle()) * (MathF.PI / 180f));
             }
             if (value.ValueKind == JsonValueKind.Array && (type == typeof(Vector2) || type == typeof(Vector3)))
             {
                 float[] parts = value.EnumerateArray().Select(e => e.ValueKind == JsonValueKind.Number ? e.GetSingle() : float.NaN).ToArray();
+                // A number too large for a float (1e39, 1e999) reads as infinity: refused like a word in its place.
+                if (parts.Any(float.IsInfinity)) parts[0] = float.NaN;
                 if (parts.Any(float.IsNaN) || parts.Length < 2 || parts.Length > (type == typeof(Vector2) ? 2 : 3))
                 {
                     throw Fail(path, field, $"expected {(type == typeof(Vector2) ? "[x, y]" : "[x, y] or [x, y, z]")}, got {value.GetRawText()}");
@@ -348,6 +351,9 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         }
         throw Fail(path, field, $"expected {Describe(type)}, got {value.GetRawText()}");
     }
+
+    /// <summary>A number a float holds; one that overflowed to infinity is refused (FormatException, as for bad text).</summary>
+    private static float Finite(float value) => float.IsFinite(value) ? value : throw new FormatException();
 
     private object EnumValue(JsonElement value, Type type, string path, string field)
     {

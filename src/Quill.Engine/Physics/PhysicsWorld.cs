@@ -169,7 +169,19 @@ public sealed class PhysicsWorld
         collider.GridHandle = -1;
     }
 
-    internal void UpdateProxy(Collider2D collider) => _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
+    internal void UpdateProxy(Collider2D collider)
+    {
+        // A transform carried past any number (a runaway speed in level data) leaves the collider filed where it last
+        // was, so one entity cannot take every step down; its shape then meets nothing. Logged once per collider.
+        if (!collider.FiledShape.Bounds.IsValid)
+        {
+            if (_runaways.Add(collider)) Log.Error($"'{collider.Entity.Name}' has left the world (position {collider.Transform.Position}); its collider takes no further part in physics.");
+            return;
+        }
+        _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
+    }
+
+    private readonly HashSet<Collider2D> _runaways = new();
 
     internal void LayerChanged(Collider2D collider) => collider.CachedLayer = collider.Entity.Layer;
 

@@ -17,6 +17,18 @@ public sealed class RemoteConfig : Component
     public const int default_INTERSTITIAL_INTERVAL = 5;
     public const float default_REWARDED_AD_INTERVAL = 120f;
 
+    /// <summary>
+    /// Deaths between interstitials the game accepts: fewer than one would show one at every death, and past a
+    /// thousand none would ever show, which no pacing decision means.
+    /// </summary>
+    public const int MinInterstitialInterval = 1, MaxInterstitialInterval = 1000;
+
+    /// <summary>
+    /// Seconds the hint stays locked that the game accepts: a negative lock means nothing, and an hour is far past
+    /// any pacing choice; a larger value (3.4e38, say) would lock the hint for ever.
+    /// </summary>
+    public const float MinRewardedAdInterval = 0f, MaxRewardedAdInterval = 3600f;
+
     private static readonly WorldLocal<RemoteConfig> s_instance = new();
 
     public static RemoteConfig? instance
@@ -86,7 +98,17 @@ public sealed class RemoteConfig : Component
                 Log.Info("No settings loaded this session and no local cache file exists; using default values.");
                 break;
         }
-        interstitialInterval = response.GetInt(InterstitialIntervalKey, interstitialInterval);
-        rewardedAdInterval = response.GetFloat(RewardedAdIntervalKey, rewardedAdInterval);
+        interstitialInterval = InRange(response, InterstitialIntervalKey, response.GetInt(InterstitialIntervalKey, interstitialInterval),
+            MinInterstitialInterval, MaxInterstitialInterval, interstitialInterval);
+        rewardedAdInterval = InRange(response, RewardedAdIntervalKey, response.GetFloat(RewardedAdIntervalKey, rewardedAdInterval),
+            MinRewardedAdInterval, MaxRewardedAdInterval, rewardedAdInterval);
+    }
+
+    /// <summary>The value when it lies in the range; else the one the game had, with a warning naming key, value and range.</summary>
+    private static T InRange<T>(RemoteSettingsResult response, string key, T value, T min, T max, T kept) where T : struct, IComparable<T>
+    {
+        if (value.CompareTo(min) >= 0 && value.CompareTo(max) <= 0) return value;
+        Log.Warning(FormattableString.Invariant($"Remote settings ({response.Origin}): {key} = {value} is outside {min} to {max}; keeping {kept}."));
+        return kept;
     }
 }

@@ -11,6 +11,12 @@ public static class GameSetup
     /// <summary>Where a run goes once the start scene has made the game state, unless told otherwise.</summary>
     public const string FirstSceneAfterStart = MainMenuScene.Name;
 
+    /// <summary>The scenes built in code, and the engine's own scene of entities kept across loads: no level may take their names.</summary>
+    public static IReadOnlyList<string> OwnScenes { get; } =
+        [StartScene, MainMenuScene.Name, LevelSelectScene.Name, SolutionScene.Name, SceneManager.PersistentSceneName];
+
+    public static bool IsOwnScene(string name) => OwnScenes.Contains(name, StringComparer.Ordinal);
+
     /// <summary>Sets the world up with the default services: advertising off, no remote settings, default build settings.</summary>
     public static void Configure(World world) => Configure(world, new GameServices());
 
@@ -45,12 +51,13 @@ public static class GameSetup
 
     /// <summary>
     /// Makes a level file playable as the current level (a player's own level, or one being worked on): registers it
-    /// as the scene of its name and returns that name.
+    /// as the scene of its name and returns that name. A level that cannot take a scene name is a <see cref="LevelException"/>.
     /// </summary>
     public static string AddLevelFile(World world, string path)
     {
         if (!File.Exists(path)) throw new FileNotFoundException($"no level file {path}", path);
-        return LevelBuilder.Register(world, Path.GetFullPath(path));
+        return LevelBuilder.Register(world, Path.GetFullPath(path))
+            ?? throw new LevelException($"the level file {path} cannot be added under its name or its file name");
     }
 
     /// <summary>

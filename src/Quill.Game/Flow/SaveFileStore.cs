@@ -138,7 +138,8 @@ public sealed class SaveFileStore
 
     private static GameData ReadFile(string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        // Guarded against a FIFO or device in the file's place, which would otherwise hold start-up for ever.
+        using var file = new MemoryStream(LocalFile.ReadHead(path, SaveFileFormat.MaxPayloadLength), writable: false);
         return SaveFileFormat.Read(file);
     }
 

@@ -16,13 +16,16 @@ internal sealed class EntityErrors(string file, string levelName)
     public Vector3 Position(JsonElement at, string entityName)
     {
         int count = at.ValueKind == JsonValueKind.Array ? at.GetArrayLength() : 0;
-        if (count is >= 2 and <= 3 && at.EnumerateArray().All(e => e.ValueKind == JsonValueKind.Number))
-        {
-            return new Vector3(at[0].GetSingle(), at[1].GetSingle(), count > 2 ? at[2].GetSingle() : 0f);
-        }
-        string expected = at.ValueKind == JsonValueKind.Array ? "[x, y] or [x, y, z]" : "Vector3";
+        var parts = new float[3];
+        bool numbers = count is >= 2 and <= 3;
+        for (int i = 0; numbers && i < count; i++) numbers = LevelFile.TryFloat(at[i], out parts[i]);
+        if (numbers) return new Vector3(parts[0], parts[1], parts[2]);
+        string expected = at.ValueKind == JsonValueKind.Array ? "[x, y] or [x, y, z] of finite numbers" : "Vector3";
         throw Fail(entityName, "position", $"expected {expected}, got {LevelFile.Written(at)}");
     }
+
+    public LevelException Fail(string entityName, string field, string problem, JsonElement value) =>
+        Fail(entityName, field, $"{problem}, got {LevelFile.Written(value)}");
 
     private LevelException Fail(string entityName, string field, string problem) =>
         new(new TemplateException(file, $"{levelName}/{entityName}", field, problem).Message);

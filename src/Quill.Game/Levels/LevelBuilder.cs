@@ -20,10 +20,16 @@ public static class LevelBuilder
         foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)) Register(world, path);
     }
 
-    /// <summary>Registers one level file as a scene; the file is read anew each time the scene loads.</summary>
-    public static string Register(World world, string path)
+    /// <summary>
+    /// Registers one level file as a scene; the file is read anew each time the scene loads. A level whose own name
+    /// cannot be read, is not a usable name or is one of the game's own scenes is registered under its file name
+    /// instead, so loading it reports the problem and a level can never stand in for the menu or the start scene.
+    /// Returns the scene's name, or null when neither name can be used (the reason is logged).
+    /// </summary>
+    public static string? Register(World world, string path)
     {
-        string name = Path.GetFileNameWithoutExtension(path);
+        string fileName = Path.GetFileNameWithoutExtension(path);
+        string? name = null;
         try
         {
             name = LevelFile.Load(path).Name;
@@ -31,6 +37,18 @@ public static class LevelBuilder
         catch (Exception e) when (e is LevelException or IOException or UnauthorizedAccessException)
         {
             // The scene stays registered under its file name, so loading it reports the problem.
+        }
+        if (name is not null && GameSetup.IsOwnScene(name))
+        {
+            Log.Error($"{LevelsFolder}/{Path.GetFileName(path)}: field 'name': '{name}' is one of the game's own scenes, which a level may not replace.");
+            name = null;
+        }
+        name ??= fileName;
+        string? problem = LevelFile.NameProblem(name) ?? (GameSetup.IsOwnScene(name) ? "one of the game's own scenes" : null);
+        if (problem is not null)
+        {
+            Log.Error($"{LevelsFolder}/{Path.GetFileName(path)}: the level is not added: its file name '{name}' cannot name a scene either ({problem}).");
+            return null;
         }
         world.Scenes.Register(name, scene => Build(scene, LevelFile.Load(path)));
         return name;

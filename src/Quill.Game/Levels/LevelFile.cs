@@ -19,7 +19,20 @@ public sealed class LevelFile
         { "name", "title", "note", "tileset", "music", "markers", "segments", "legend", "map", "entities" };
     private static readonly HashSet<string> EntityKeys = new(StringComparer.Ordinal)
         { "id", "template", "name", "records", "fields", "position" };
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    /// <summary>The longest scene name a level may take: ours are a dozen characters; a longer one is no name but a hostile line in every log.</summary>
+    public const int MaxNameLength = 64;
+
+    /// <summary>The largest level file read: the biggest shipped level is well under 100 KB; a file past this is not a level.</summary>
+    public const int MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// The most map tiles and listed entities a level may have. Our levels have a few hundred of each; every one
+    /// becomes an entity with its components, so a hostile file of millions would take the memory down.
+    /// </summary>
+    public const int MaxMapTiles = 65_536, MaxEntities = 16_384;
+
+    // A key written twice is refused rather than settled by taking one of the values.
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, AllowDuplicateProperties = false };
 
     private readonly TemplateDraft _tree;
     private List<JsonElement>? _entities;
@@ -65,7 +78,7 @@ public sealed class LevelFile
         return _tree;
     }
 
-    public static LevelFile Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path), Path.GetFileNameWithoutExtension(path));
+    public static LevelFile Load(string path) => Parse(LocalFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path), Path.GetFileNameWithoutExtension(path));
 
     /// <summary>Reads a level; <paramref name="defaultName"/> names it when the file does not.</summary>
     public static LevelFile Parse(string json, string source, string defaultName)
@@ -76,6 +89,10 @@ public sealed class LevelFile
             // A copy outside the pooled document: the tree keeps the entities' records and fields until it is built.
             using JsonDocument document = JsonDocument.Parse(json, Options);
             level = document.RootElement.Clone();
+        }
+        catch (JsonException e) when (JsonDuplicates.KeyOf(e) is { } key)
+        {
+            throw new LevelException($"{source}: {JsonDuplicates.Problem(key)}");
         }
         catch (JsonException e)
         {
@@ -88,6 +105,7 @@ public sealed class LevelFile
         }
 
         string name = Find(level, "name") is { ValueKind: JsonValueKind.String } n ? n.GetString()! : defaultName;
+        if (NameProblem(name) is { } problem) throw new LevelException($"{source}: field 'name': {problem}");
         JsonElement? tilesetValue = Find(level, "tileset");
         int tileset = tilesetValue is { ValueKind: JsonValueKind.Number } t && t.TryGetInt32(out int number) ? number : 1;
         if (tileset is < 1 or > 3) throw new LevelException($"{source}: tileset must be 1, 2 or 3, not {Written(tilesetValue)}");
@@ -122,13 +140,13 @@ public sealed class LevelFile
         int i = 0;
         foreach (JsonElement segment in segments.EnumerateArray())
         {
-            if (segment.ValueKind != JsonValueKind.Number || !segment.TryGetDouble(out double x) || !double.IsFinite(x))
+            if (!TryFloat(segment, out float x))
             {
                 throw new LevelException($"{source}: segments[{i}] is not a number: {Written(segment)}");
             }
             if (x <= previous) throw new LevelException($"{source}: segments[{i}] ({x}) must lie right of the boundary before it");
             previous = x;
-            keeper.Children.Add(new TemplateDraft { Id = $"segment{i}", Name = $"Segment{i}", Position = new Vector3((float)x, 0f, 0f) });
+            keeper.Children.Add(new TemplateDraft { Id = $"segment{i}", Name = $"Segment{i}", Position = new Vector3(x, 0f, 0f) });
             refs[i] = new TemplateReference($"segment{i}");
             i++;
         }
@@ -147,7 +165,7 @@ public sealed class LevelFile
         // The name a tile's records give, once for each character rather than for each tile.
         Dictionary<char, string> names = legend.ToDictionary(entry => entry.Key, entry => Path.GetFileName(entry.Value));
         var map = new TemplateDraft { Name = "Map" };
-        int rowCount = rows.GetArrayLength(), row = 0;
+        int rowCount = rows.GetArrayLength(), row = 0, tiles = 0;
         foreach (JsonElement r in rows.EnumerateArray())
         {
             if (r.ValueKind != JsonValueKind.String) throw new LevelException($"{source}: map row {row} is not text");
@@ -157,6 +175,7 @@ public sealed class LevelFile
             {
                 char cell = line[column];
                 if (cell is '.' or ' ') continue;
+                if (++tiles > MaxMapTiles) throw new LevelException($"{source}: map row {row}: the map has more than {MaxMapTiles} tiles, far more than any level");
                 if (!legend.TryGetValue(cell, out string? template))
                 {
                     throw new LevelException($"{source}: map row {row}, column {column}: the character '{cell}' is not in the legend");
@@ -196,6 +215,7 @@ public sealed class LevelFile
     private static List<JsonElement> Entities(JsonElement level, string source)
     {
         if (Find(level, "entities") is not { ValueKind: JsonValueKind.Array } entities) throw new LevelException($"{source}: the level has no entities (at least the player)");
+        if (entities.GetArrayLength() > MaxEntities) throw new LevelException($"{source}: entities: {entities.GetArrayLength()} entities, more than the {MaxEntities} a level may have");
         var result = new List<JsonElement>(entities.GetArrayLength());
         foreach (JsonElement entity in entities.EnumerateArray())
         {
@@ -216,7 +236,7 @@ public sealed class LevelFile
         string? name = Find(entity, "name") is { } n ? errors.Text(n, "Entity", "name") : null;
         string? id = Find(entity, "id") is { } i ? errors.Text(i, name ?? "Entity", "id") : null;
         JsonElement? records = Find(entity, "records");
-        Vector3? position = Find(entity, "position") is { } at ? errors.Position(at, name ?? "Entity") : PositionOfRecords(records);
+        Vector3? position = Find(entity, "position") is { } at ? errors.Position(at, name ?? "Entity") : PositionOfRecords(records, errors, name ?? "Entity");
         return new TemplateDraft
         {
             Id = id,
@@ -229,25 +249,41 @@ public sealed class LevelFile
     }
 
     /// <summary>An entity without a position stands where its position record puts it.</summary>
-    private static Vector3? PositionOfRecords(JsonElement? records)
+    private static Vector3? PositionOfRecords(JsonElement? records, EntityErrors errors, string entityName)
     {
         if (records is not { ValueKind: JsonValueKind.Array } list || list.GetArrayLength() <= EntityRecords.PositionRecord) return null;
         JsonElement at = list[EntityRecords.PositionRecord];
         if (at.ValueKind != JsonValueKind.Array || at.GetArrayLength() < 3) return null;
-        if (at[1].ValueKind != JsonValueKind.Number || !at[1].TryGetDouble(out double x)) return null;
-        if (at[2].ValueKind != JsonValueKind.Number || !at[2].TryGetDouble(out double y)) return null;
-        return new Vector3((float)(x / EntityRecords.LevelUnitsPerWorldUnit), (float)(y / EntityRecords.LevelUnitsPerWorldUnit), 0f);
+        if (at[1].ValueKind != JsonValueKind.Number || at[2].ValueKind != JsonValueKind.Number) return null;
+        if (!at[1].TryGetDouble(out double x) || !at[2].TryGetDouble(out double y)) x = y = double.NaN;
+        var position = new Vector3((float)(x / EntityRecords.LevelUnitsPerWorldUnit), (float)(y / EntityRecords.LevelUnitsPerWorldUnit), 0f);
+        if (!float.IsFinite(position.X) || !float.IsFinite(position.Y)) throw errors.Fail(entityName, "records", "the position record holds a number no position can take", at);
+        return position;
     }
 
     private static Vector3 Point(JsonElement at, string source, string what)
     {
-        if (at.ValueKind == JsonValueKind.Array && at.GetArrayLength() == 2
-            && at[0].ValueKind == JsonValueKind.Number && at[0].TryGetDouble(out double x)
-            && at[1].ValueKind == JsonValueKind.Number && at[1].TryGetDouble(out double y))
+        if (at.ValueKind == JsonValueKind.Array && at.GetArrayLength() == 2 && TryFloat(at[0], out float x) && TryFloat(at[1], out float y))
         {
-            return new Vector3((float)x, (float)y, 0f);
+            return new Vector3(x, y, 0f);
         }
         throw new LevelException($"{source}: {what} must be [x, y], not {(at.ValueKind == JsonValueKind.Null ? "nothing" : Written(at))}");
+    }
+
+    /// <summary>A number a float holds as a finite value (1e999 or 1e39 is refused, not turned into infinity).</summary>
+    internal static bool TryFloat(JsonElement value, out float result)
+    {
+        result = value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double number) ? (float)number : float.NaN;
+        return float.IsFinite(result);
+    }
+
+    /// <summary>Why a text cannot name a level's scene, or null when it can.</summary>
+    public static string? NameProblem(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name)) return "a level needs a name that is not empty";
+        if (name.Length > MaxNameLength) return $"a level's name is at most {MaxNameLength} characters, not {name.Length}";
+        if (name.Any(char.IsControl)) return "a level's name may not hold control characters";
+        return null;
     }
 
     /// <summary>A key's value; a JSON null counts as no value.</summary>

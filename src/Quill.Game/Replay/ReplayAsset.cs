@@ -27,7 +27,8 @@ public static class ReplayAsset
     /// <summary>Reads a replay file; safe on a worker thread once <see cref="PrepareRead"/> has run.</summary>
     public static Recording Read(AssetStore assets, string path)
     {
-        using FileStream file = File.OpenRead(path);
-        return ReplayFile.Read(file, name => assets.Resolve(typeof(Sprite), name) as Sprite);
+        // Guarded against a FIFO or endless device in the file's place; a file past the longest replay is not read whole.
+        byte[] file = LocalFile.ReadAllBytes(path, ReplayFile.MaxFileLength);
+        return ReplayFile.FromBytes(file, name => assets.Resolve(typeof(Sprite), name) as Sprite);
     }
 }

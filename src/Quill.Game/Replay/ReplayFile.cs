@@ -22,10 +22,13 @@ public static class ReplayFile
 
     /// <summary>
     /// How much payload a file's length can justify: a fixed allowance plus this many bytes per compressed byte.
-    /// Long idle stretches compress very well, hostile streams should not make the reader allocate gigabytes.
+    /// Steady motion compresses very well (twenty minutes of sixty entities walking unpack to over a hundred times
+    /// their size), so the allowance is generous; what a payload can make the reader build is bounded by the payload
+    /// reader's own limits on frames, actions and entities.
     /// </summary>
     public const int MaxExpansion = 256;
 
+    /// <summary>Payload any file may unpack to whatever its length: an idle run of the longest replay unpacks to less.</summary>
     public const int ExpansionAllowance = 1024 * 1024;
 
     private const int CompressionQuality = 9;

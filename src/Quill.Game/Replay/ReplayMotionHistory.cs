@@ -14,6 +14,9 @@ internal sealed class ReplayMotionHistory
 
     private readonly Dictionary<int, int[]> _byId = new();
 
+    /// <summary>How many entities the history follows.</summary>
+    public int Count => _byId.Count;
+
     public int Predict(int id, int slot)
     {
         if (!_byId.TryGetValue(id, out int[]? h)) return 0;

@@ -8,10 +8,30 @@ namespace Quill;
 /// <summary>
 /// Reads a replay payload back into a recording. Every count is checked against the bytes that are left before
 /// anything is allocated for it (each element takes at least one byte), so what a payload can make the reader
-/// allocate is bounded by its length.
+/// allocate is bounded by its length. On top of that a replay may hold no more than a real one can: the bounds below,
+/// so that neither reading nor playing a hostile file can take more than a real replay's memory and time.
 /// </summary>
 internal sealed class ReplayPayloadReader
 {
+    /// <summary>A recording run stops after ten minutes of play at 60 frames a second; twice that is the longest replay.</summary>
+    public const int MaxFrames = 20 * 60 * 60;
+
+    /// <summary>
+    /// The most actions one frame may hold. The busiest frame is the first, which creates every drawn entity of a
+    /// level: well under two thousand in the largest level.
+    /// </summary>
+    public const int MaxActionsPerFrame = 8_192;
+
+    /// <summary>Sixty entities moving every frame of the longest replay; a real run moves far fewer on most frames.</summary>
+    public const int MaxActions = 60 * MaxFrames;
+
+    /// <summary>
+    /// The most entities a replay may create or move, and the most debris parts it may throw. A level has a few
+    /// thousand entities at most and breaks far fewer blocks; the bound keeps a hostile file from filling the
+    /// hint scene with hundreds of thousands of entities.
+    /// </summary>
+    public const int MaxEntities = 16_384;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private readonly byte[] _bytes;
@@ -20,6 +40,8 @@ internal sealed class ReplayPayloadReader
     private Sprite?[] _sprites = [];
     private int _position;
     private int _lastId;
+    private int _actions;
+    private int _debrisParts;
 
     /// <summary>The index of the frame being read, for the messages of a rejected file.</summary>
     internal int FrameIndex { get; private set; }
@@ -69,6 +91,7 @@ internal sealed class ReplayPayloadReader
     {
         var recording = new Recording();
         int frameCount = ReadCount("frame", minimumBytesEach: 1);
+        if (frameCount > MaxFrames) throw new ReplayFileException($"The replay holds {frameCount} frames; no replay is longer than {MaxFrames}.");
         int? segmentCount = ReadOptionalCount("segment", minimumBytesEach: 2);
         if (segmentCount is { } segments)
         {
@@ -95,6 +118,9 @@ internal sealed class ReplayPayloadReader
         var frame = new Frame();
         int? count = ReadOptionalCount("action", minimumBytesEach: 1);
         if (count is not { } actions) return frame;
+        if (actions > MaxActionsPerFrame) throw new ReplayFileException($"Frame {index} of the replay holds {actions} actions; no frame holds more than {MaxActionsPerFrame}.");
+        _actions += actions;
+        if (_actions > MaxActions) throw new ReplayFileException($"The replay holds more than {MaxActions} actions by frame {index}, more than any real replay.");
         frame.actions = new List<FrameAction>(actions);
         for (int a = 0; a < actions; a++) frame.actions.Add(ReadAction());
         return frame;
@@ -106,7 +132,13 @@ internal sealed class ReplayPayloadReader
         var kind = (ReplayActionKind)ReadByte();
         Func<ReplayPayloadReader, FrameAction> read = ReplayActions.ReaderOf(kind)
             ?? throw new ReplayFileException($"Frame {FrameIndex} of the replay holds an action of unknown kind {(byte)kind} at byte {at}.");
-        return read(this);
+        FrameAction action = read(this);
+        if (action is FrameActionSpawnBrickPart && ++_debrisParts > MaxEntities)
+        {
+            throw new ReplayFileException($"The replay throws more than {MaxEntities} debris parts by frame {FrameIndex}, more than any real replay.");
+        }
+        if (_history.Count > MaxEntities) throw new ReplayFileException($"The replay shows more than {MaxEntities} entities by frame {FrameIndex}, more than any real replay.");
+        return action;
     }
 
     internal int ReadId()

@@ -23,6 +23,12 @@ public sealed class RunValidationTests : IDisposable
             ("--input", "{dir}", "cannot read the input script {dir}"),
             ("--input", "{dir}/bad.txt", "bad.txt, line 2: unknown key or event 'jump'"),
             ("--level", "{dir}/missing.json", "no level file {dir}/missing.json"),
+            ("--level", "{dir}/MainMenu.json", "the level file {dir}/MainMenu.json cannot be added under its name or its file name"),
+            ("--report", "{dir}", "--report {dir} is a directory"),
+            ("--report", "{dir}/bad.txt/report.json", "--report {dir}/bad.txt/report.json cannot be written: {dir}/bad.txt is a file"),
+            ("--report", "{dir}/bad.txt/deeper/report.json", "--report {dir}/bad.txt/deeper/report.json cannot be written: {dir}/bad.txt is a file"),
+            ("--record", "{dir}", "--record {dir} is a directory"),
+            ("--screenshot", "{dir}/bad.txt/last.png", "--screenshot {dir}/bad.txt/last.png cannot be written: {dir}/bad.txt is a file"),
         ];
         foreach (bool headless in new[] { true, false })
         {
@@ -36,6 +42,7 @@ public sealed class RunValidationTests : IDisposable
     public void A_run_that_cannot_start_prints_one_line_and_exits_with_2(bool headless, string option, string value, string message)
     {
         File.WriteAllText(Path.Combine(_dir, "bad.txt"), "0 right down\n12 jump down\n");
+        File.WriteAllText(Path.Combine(_dir, "MainMenu.json"), """{ "name": "MainMenu", "segments": [1], "entities": [] }""");
         string[] args = [option, value.Replace("{dir}", _dir), "--frames", "5", "--data-dir", _dir];
         (int code, string errors) = headless ? RunHeadless(args) : RunWindow(args);
 
@@ -54,5 +61,17 @@ public sealed class RunValidationTests : IDisposable
     {
         WindowRun.Outcome run = WindowRun.Host(WindowRun.WindowProgram.Game, args, configDirectory: _dir, windowless: true);
         return (run.ExitCode, run.Errors);
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_after_the_run_does_not_take_the_run_down()
+    {
+        string blocker = Path.Combine(_dir, "taken");
+        File.WriteAllText(blocker, "");
+        using var world = new Quill.Engine.World();
+
+        RunReport.Write(Path.Combine(blocker, "report.json"), world, frames: 3);
+
+        Assert.Equal("", File.ReadAllText(blocker));
     }
 }

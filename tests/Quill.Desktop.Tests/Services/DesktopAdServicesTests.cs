@@ -18,8 +18,10 @@ public sealed class DesktopAdServicesTests
     }
 
     [Theory]
-    [InlineData("houseAdLoadDelay", "-1", "zero or more seconds")]
-    [InlineData("houseAdLoadDelay", "soon", "zero or more seconds")]
+    [InlineData("houseAdLoadDelay", "-1", "zero to 60 seconds")]
+    [InlineData("houseAdLoadDelay", "soon", "zero to 60 seconds")]
+    [InlineData("houseAdLoadDelay", "3.4e38", "zero to 60 seconds")]
+    [InlineData("houseAdLoadDelay", "1e999", "zero to 60 seconds")]
     [InlineData("houseAdFillRate", "1.5", "a share from 0 to 1")]
     [InlineData("houseAdFillRate", "NaN", "a share from 0 to 1")]
     public void A_bad_value_is_named_in_the_log_and_its_default_used(string name, string value, string expected)

@@ -61,7 +61,40 @@ public sealed class HttpRemoteSettingsTests : IDisposable
         { 200, "INTERSTITIAL_INTERVAL=3", "not valid JSON" },
         { 200, "[1, 2, 3]", "is a JSON array, not an object" },
         { 200, "{ \"pad\": \"" + new string('x', 70_000) + "\" }", "longer than 65536 bytes" },
+        { 200, "{ \"INTERSTITIAL_INTERVAL\": 3, \"INTERSTITIAL_INTERVAL\": 4 }", "the key 'INTERSTITIAL_IN" },
     };
+
+    [Fact]
+    public async Task A_byte_order_mark_before_a_valid_document_is_no_problem_in_the_answer_or_the_cache()
+    {
+        using var server = new LoopbackHttpServer { Body = "\uFEFF" + BothKeys };
+        using var settings = new HttpRemoteSettings(server.Address(), CachePath);
+        RemoteSettingsResult fresh = await settings.FetchAsync(Environment);
+        File.WriteAllBytes(CachePath, [0xEF, 0xBB, 0xBF, .. File.ReadAllBytes(CachePath)]);
+        server.Status = 500;
+
+        RemoteSettingsResult cached = await settings.FetchAsync(Environment);
+
+        Assert.Equal((RemoteSettingsOrigin.Fresh, 2), (fresh.Origin, fresh.GetInt("INTERSTITIAL_INTERVAL", 0)));
+        Assert.Equal((RemoteSettingsOrigin.Cached, 2), (cached.Origin, cached.GetInt("INTERSTITIAL_INTERVAL", 0)));
+    }
+
+    [Fact]
+    public async Task A_cache_file_larger_than_any_document_is_not_read_and_the_defaults_answer()
+    {
+        Directory.CreateDirectory(_directory);
+        using (FileStream file = File.Create(CachePath)) file.SetLength(400L * 1024 * 1024);
+        using var server = new LoopbackHttpServer { Status = 500 };
+        using var settings = new HttpRemoteSettings(server.Address(), CachePath);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        RemoteSettingsResult result = await settings.FetchAsync(Environment);
+
+        Assert.Equal(RemoteSettingsOrigin.Defaults, result.Origin);
+        Assert.Contains($"the cache file {CachePath} cannot be read", result.Problem);
+        Assert.Contains("more than the 65536", result.Problem);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024 * 1024);
+    }
 
     [Theory]
     [MemberData(nameof(UnusableAnswers))]

@@ -1,3 +1,5 @@
+using CsCheck;
+using Quill;
 using Quill.Desktop;
 using Quill.Engine;
 
@@ -65,5 +67,86 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Equal(1280, settings.WindowWidth);
         Assert.Equal("{ \"window\": { \"width\": 800,", File.ReadAllText(SettingsPath));
         Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("cannot be read"));
+    }
+
+    public static TheoryData<string, string, string> HostileFiles => new()
+    {
+        { "syntax error", "{ \"audio\": { \"music\": 0.2 ", "cannot be read" },
+        { "duplicate key at the top", "{ \"pauseOnFocusLoss\": true, \"pauseOnFocusLoss\": false }", "is written twice in one object" },
+        { "duplicate key in a section", "{ \"audio\": { \"music\": 0.2, \"music\": 0.3 } }", "is written twice in one object" },
+        { "not an object", "[1, 2]", "does not hold a JSON object" },
+        { "number too large for any type", "{ \"audio\": { \"music\": 1e999 } }", "'audio.music'" },
+        { "key given by number", "{ \"bindings\": { \"up\": [\"99999\"] } }", "'bindings.up'" },
+        { "width out of range", "{ \"window\": { \"width\": -5 } }", "'window.width'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileFiles))]
+    public void A_file_with_a_problem_is_reported_read_as_far_as_it_can_be_and_never_written_over(string _, string text, string reported)
+    {
+        File.WriteAllText(SettingsPath, text);
+        using var world = new World();
+        DesktopSettings settings = SettingsFile.Load(_dir);
+        settings.MusicVolume = 0.1f;
+        SettingsFile.Save(_dir, settings);
+
+        Assert.Equal(text, File.ReadAllText(SettingsPath));
+        Assert.True(settings.LeaveFileAsItIs);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(reported) && l.Text.Contains(SettingsPath));
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("not written over"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_before_a_valid_file_is_no_problem()
+    {
+        File.WriteAllBytes(SettingsPath, [0xEF, 0xBB, 0xBF, .. "{ \"audio\": { \"music\": 0.25 } }"u8]);
+        using var world = new World();
+        DesktopSettings settings = SettingsFile.Load(_dir);
+        Assert.Equal(0.25f, settings.MusicVolume);
+        Assert.False(settings.LeaveFileAsItIs);
+        Assert.Empty(world.Log.Lines);
+    }
+
+    [Fact]
+    public void A_huge_file_is_not_read_whole()
+    {
+        using (FileStream file = File.Create(SettingsPath)) file.SetLength(SettingsFile.MaxFileBytes + 1L);
+        using var world = new World();
+        DesktopSettings settings = SettingsFile.Load(_dir);
+        Assert.Equal(new DesktopSettings().MusicVolume, settings.MusicVolume);
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("more than the"));
+        Assert.Equal(SettingsFile.MaxFileBytes + 1L, new FileInfo(SettingsPath).Length);
+    }
+
+    [Fact]
+    public void A_directory_or_a_fifo_named_like_the_file_gives_the_defaults_at_once()
+    {
+        Directory.CreateDirectory(SettingsPath);
+        using var world = new World();
+        Assert.Equal(1280, SettingsFile.Load(_dir).WindowWidth);
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("is a directory"));
+        if (OperatingSystem.IsWindows()) return;
+
+        Directory.Delete(SettingsPath);
+        System.Diagnostics.Process.Start("mkfifo", SettingsPath).WaitForExit();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.Equal(1280, SettingsFile.Load(_dir).WindowWidth);
+        Assert.True(clock.Elapsed < LocalFile.ReadTimeout * 3, $"took {clock.Elapsed}");
+        Assert.Contains(world.Log.Lines, l => l.Text.Contains("not an ordinary file"));
+    }
+
+    [Fact]
+    public void Fuzzed_files_never_throw_and_give_settings_in_range()
+    {
+        using var world = new World();
+        Gen<string> fragments = Gen.OneOfConst("{", "}", "[", "]", ":", ",", "\"audio\"", "\"music\"", "\"window\"", "\"width\"",
+            "\"bindings\"", "\"up\"", "\"W\"", "\"game\"", "0.5", "1e999", "-5", "99999", "true", "null", "\"\\u0000\"", "\uFEFF", " ");
+        Gen.Select(fragments.Array[0, 24], parts => string.Concat(parts)).Sample(text =>
+        {
+            DesktopSettings settings = SettingsFile.Read(text, SettingsPath);
+            Assert.InRange(settings.MusicVolume, 0f, 1f);
+            Assert.InRange(settings.WindowWidth, 160, 7680);
+            Assert.All(settings.KeyBindings.Values, names => Assert.NotEmpty(names));
+        }, iter: FuzzCases.Iterations, threads: 1);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using Quill.Engine;
 
 namespace Quill.Engine.Tests.Assets;
@@ -110,6 +111,16 @@ public sealed class TemplateTests : IDisposable
         { """{ "name": "X", "id": "y", "children": [ { "name": "Z", "id": "z" } ], "components": [ { "type": "Launcher", "fields": { "partner": { "ref": "z" } } } ] }""", ["field 'Launcher.partner'", "'z' has no Launcher"] },
         { """{ "name": "X", "colour": "red" }""", ["entity 'X'", "field 'colour'", "unknown entity key"] },
         { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "payload": "Prefabs/Missing" } } ] }""", ["field 'Launcher.payload'", "no template 'Prefabs/Missing'"] },
+        { """{ "name": "X", "name": "Y" }""", ["Prefabs/Bad.json", "the key 'name' is written twice in one object"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "speed": 1, "speed": 2 } } ] }""", ["Prefabs/Bad.json", "the key 'speed' is written twice"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "speed": 1e999 } } ] }""", ["field 'Launcher.speed'", "expected a number, got 1e999"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "speed": 3.5e38 } } ] }""", ["field 'Launcher.speed'", "expected a number"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "offset": [1e39, 0] } } ] }""", ["field 'Launcher.offset'", "expected [x, y]"] },
+        { """{ "name": "X", "position": [0, -1e999] }""", ["entity 'X'", "field 'position'"] },
+        { """{ "name": "X", "rotation": 1e999 }""", ["entity 'X'", "field 'rotation'"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "shots": 1e999 } } ] }""", ["field 'Launcher.shots'", "whole number"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "payload": "/Ball" } } ] }""", ["field 'Launcher.payload'", "not an asset path"] },
+        { """{ "name": "X", "components": [ { "type": "Launcher", "fields": { "payload": "../Prefabs/Ball" } } ] }""", ["field 'Launcher.payload'", "not an asset path"] },
     };
 
     [Theory]
@@ -211,5 +222,37 @@ public sealed class TemplateTests : IDisposable
         var error = Assert.Throws<TemplateException>(() => world.Assets.LoadTemplate("Prefabs/BadScene"));
         Assert.Contains(message, error.Message);
         Assert.Contains("Prefabs/BadScene.json", error.Message);
+    }
+
+    [Fact]
+    public void Fuzzed_templates_are_read_or_refused_with_a_template_error_and_never_crash()
+    {
+        Write("Ball", """{ "name": "Ball" }""");
+        using World world = NewWorld();
+        string[] fragments = [.. FuzzCases.JsonFragments, "\"Launcher\"", "\"speed\"", "\"mood\": \"Sad\"", "\"stops\": [[1e39, 0]]", "\"payload\": \"Prefabs/Cannon\""];
+        int read = 0;
+        FuzzCases.Mutated(Cannon, fragments).Sample(text =>
+        {
+            Template template;
+            try
+            {
+                template = Template.Parse(text, "Prefabs/Fuzz.json", world.Assets);
+            }
+            catch (TemplateException e)
+            {
+                Assert.StartsWith("Prefabs/Fuzz.json", e.Message);
+                return;
+            }
+            read++;
+            try
+            {
+                world.DestroyImmediate(world.Instantiate(template, Vector3.Zero, Quaternion.Identity));
+            }
+            catch (TemplateException)
+            {
+                // A layer the world does not have is only found out when the template is placed.
+            }
+        }, iter: FuzzCases.Iterations, threads: 1);
+        Assert.True(read > 0, "no fuzzed template was read at all: the fuzzing does not reach past the parser");
     }
 }

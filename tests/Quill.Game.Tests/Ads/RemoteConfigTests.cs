@@ -66,7 +66,17 @@ public class RemoteConfigTests
     [InlineData("INTERSTITIAL_INTERVAL", 1e12, 5, 120f)]
     [InlineData("REWARDED_AD_INTERVAL", double.NaN, 5, 120f)]
     [InlineData("SOMETHING_ELSE", 1, 5, 120f)]
-    public void A_missing_or_unusable_key_keeps_the_value_the_game_had(string key, double value, int interstitial, float rewarded)
+    [InlineData("INTERSTITIAL_INTERVAL", -5, 5, 120f)]
+    [InlineData("INTERSTITIAL_INTERVAL", 0, 5, 120f)]
+    [InlineData("INTERSTITIAL_INTERVAL", 1, 1, 120f)]
+    [InlineData("INTERSTITIAL_INTERVAL", 1000, 1000, 120f)]
+    [InlineData("INTERSTITIAL_INTERVAL", 1001, 5, 120f)]
+    [InlineData("REWARDED_AD_INTERVAL", 3.4e38, 5, 120f)]
+    [InlineData("REWARDED_AD_INTERVAL", -1, 5, 120f)]
+    [InlineData("REWARDED_AD_INTERVAL", 0, 5, 0f)]
+    [InlineData("REWARDED_AD_INTERVAL", 3600, 5, 3600f)]
+    [InlineData("REWARDED_AD_INTERVAL", 3600.5, 5, 120f)]
+    public void A_missing_unusable_or_out_of_range_key_keeps_the_value_the_game_had(string key, double value, int interstitial, float rewarded)
     {
         var remote = new FakeRemoteSettings();
         using var game = new GameWorld(remoteSettings: remote).Start();

@@ -170,6 +170,25 @@ public sealed class SaveFileStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_fifo_in_the_files_place_gives_the_defaults_at_once_and_the_next_save_puts_a_file_there()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        System.Diagnostics.Process.Start("mkfifo", MainFile).WaitForExit();
+        var store = new SaveFileStore(_directory.Path);
+        GameData defaults = Defaults();
+        using var log = new LogCapture();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        GameData data = store.LoadOrCreate(defaults);
+
+        Assert.True(clock.Elapsed < LocalFile.ReadTimeout * 3, $"start-up waited {clock.Elapsed}");
+        Assert.Same(defaults, data);
+        Assert.Contains(log.TextsAt(LogLevel.Error), e => e.Contains(MainFile) && e.Contains("not an ordinary file"));
+        store.Save(Varied());
+        Assert.Equal(Describe(Varied()), Describe(new SaveFileStore(_directory.Path).LoadOrCreate(Defaults())));
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_made_is_logged_and_the_game_goes_on_with_the_data_in_memory()
     {
         string blocker = _directory.File("occupied");

@@ -54,7 +54,7 @@ internal sealed class LevelFixture : IDisposable
     public string Load(string name, string json)
     {
         Write($"Levels/{name}.json", json);
-        string scene = LevelBuilder.Register(World, Path.Combine(Root, "Levels", name + ".json"));
+        string scene = LevelBuilder.Register(World, Path.Combine(Root, "Levels", name + ".json"))!;
         World.Scenes.LoadScene(scene);
         World.Step();
         return World.Scenes.ActiveScene.Name;

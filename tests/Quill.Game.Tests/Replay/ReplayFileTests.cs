@@ -1,4 +1,5 @@
 using System.Numerics;
+using CsCheck;
 using System.Reflection;
 using Quill.Engine;
 using Xunit.Abstractions;
@@ -184,6 +185,72 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         { "bad flag bits", _ => ReplayFuzzer.Pack([0, 1, 0, 2, 2, 10, 2, 0xF0]), "flags" },
     };
 
+    /// <summary>A recording of the given frames, each holding the actions the function makes for it.</summary>
+    private static Recording Frames(int frames, Func<int, IEnumerable<FrameAction>> actions)
+    {
+        var recording = new Recording();
+        for (int f = 0; f < frames; f++)
+        {
+            var frame = new Frame();
+            foreach (FrameAction action in actions(f)) frame.AddAction(action);
+            recording.AddFrame(frame);
+        }
+        return recording;
+    }
+
+    public static TheoryData<string, Func<Recording>, string> BeyondARealReplay => new()
+    {
+        { "one frame more than the longest replay", () => Frames(ReplayPayloadReader.MaxFrames + 1, _ => []), $"no replay is longer than {ReplayPayloadReader.MaxFrames}" },
+        { "one action more than a frame holds", () => Frames(1, _ => Enumerable.Range(0, ReplayPayloadReader.MaxActionsPerFrame + 1).Select(_ => new FrameActionMove { id = 1 })), "no frame holds more than" },
+        { "one entity more than a replay shows", () => Frames(3, f => Enumerable.Range(f * 6000, 6000).Select(i => new FrameActionMove { id = i + 1 })), $"more than {ReplayPayloadReader.MaxEntities} entities" },
+        { "150,000 debris parts", () => Frames(150, _ => Enumerable.Range(0, 1000).Select(_ => new FrameActionSpawnBrickPart { pos = Vector3.One })), $"more than {ReplayPayloadReader.MaxEntities} debris parts" },
+        { "one action more than the longest replay holds", () => Frames(ReplayPayloadReader.MaxFrames, f => Enumerable.Range(0, f == 0 ? 61 : 60).Select(i => new FrameActionMove { id = i + 1 })), $"more than {ReplayPayloadReader.MaxActions} actions" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BeyondARealReplay))]
+    public void A_replay_holding_more_than_a_real_one_can_is_refused(string what, Func<Recording> make, string expected)
+    {
+        // Straight to the payload reader: most of these compress so well that the file's header alone refuses them.
+        byte[] payload = ReplayPayloadWriter.Encode(make()).ToArray();
+
+        var rejection = Assert.Throws<ReplayFileException>(() => ReplayPayloadReader.Decode(payload, payload.Length, TestSprites.Find));
+
+        Assert.True(rejection.Message.Contains(expected, StringComparison.Ordinal), $"{what}: \"{rejection.Message}\"");
+    }
+
+    [Fact]
+    public void Empty_frames_packed_tight_are_refused_at_the_header_not_unpacked()
+    {
+        // A few hundred kilobytes of compressed empty frames once unpacked into gigabytes of frames.
+        const int frames = 50_000_000;
+        var payload = new byte[frames + 16];
+        int at = 0;
+        payload[at++] = 0;
+        at = WriteCount(payload, at, frames);
+        payload[at++] = 0;
+        at = WriteCount(payload, at, frames + 1);
+        byte[] file = ReplayFuzzer.Pack(payload.AsSpan(0, at + frames));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        var rejection = Assert.Throws<ReplayFileException>(() => ReplayFile.FromBytes(file, TestSprites.Find));
+
+        Assert.Contains("more than its", rejection.Message);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024);
+    }
+
+    private static int WriteCount(byte[] bytes, int at, int value)
+    {
+        uint v = (uint)value;
+        while (v >= 0x80)
+        {
+            bytes[at++] = (byte)(v | 0x80);
+            v >>= 7;
+        }
+        bytes[at++] = (byte)v;
+        return at;
+    }
+
     [Theory]
     [MemberData(nameof(Damages))]
     public void A_damaged_or_foreign_file_is_rejected_with_a_message_naming_the_fault(string damage, Func<byte[], byte[]> spoil, string expected)
@@ -243,5 +310,37 @@ public sealed class ReplayFileTests(ITestOutputHelper output)
         Assert.True(failures.Count == 0, $"seed {seed}:\n" + string.Join("\n", failures));
         foreach ((string outcome, int count) in outcomes) output.WriteLine($"{outcome}: {count}");
         output.WriteLine($"most allocated beyond four times the file: {worstExcess} bytes");
+    }
+
+    [Fact]
+    public void Fuzzed_replay_payloads_are_read_or_refused_and_allocate_in_step_with_their_length()
+    {
+        byte[] sound = ReplayPayloadWriter.Encode(ReplaySamples.EveryKind()).ToArray();
+        // Edits at byte level: a span cut out and a few bytes put in, among them the numbers that count things.
+        byte[][] pieces = [[0], [1], [2], [0x7F], [0x80], [0xFF, 0xFF, 0xFF, 0xFF, 0x0F], [0xFF, 0xFF, 0x03], [3], [11], [12], [99], [0x00, 0x00, 0x80, 0x7F]];
+        Gen<byte[]> payloads = Gen.Select(Gen.Int[0, sound.Length], Gen.Int[0, 6], Gen.OneOfConst(pieces)).Array[1, 5].Select(edits =>
+        {
+            var bytes = new List<byte>(sound);
+            foreach ((int at, int cut, byte[] put) in edits)
+            {
+                int start = Math.Min(at, bytes.Count);
+                bytes.RemoveRange(start, Math.Min(cut, bytes.Count - start));
+                bytes.InsertRange(start, put);
+            }
+            return bytes.ToArray();
+        });
+        payloads.Sample(payload =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            try
+            {
+                ReplayPayloadReader.Decode(payload, payload.Length, TestSprites.Find);
+            }
+            catch (ReplayFileException)
+            {
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(allocated < 256L * payload.Length + 64 * 1024, $"{payload.Length} bytes made the reader allocate {allocated}");
+        }, iter: FuzzCases.Iterations, threads: 1);
     }
 }
