@@ -22,7 +22,8 @@ internal sealed class Mixer(int outputRate)
 
     public int VoiceCount => _voices.Count;
 
-    public void Follow(IReadOnlyList<AudioSource> sources, List<OneShot> oneShots, float musicVolume, float effectsVolume)
+    /// <summary>Starts, keeps or drops a voice for each sounding source, sets their volumes, and starts the new one-shots.</summary>
+    public void Follow(IReadOnlyList<AudioSource> sources, ReadOnlySpan<OneShot> oneShots, float musicVolume, float effectsVolume)
     {
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
@@ -33,7 +34,7 @@ internal sealed class Mixer(int outputRate)
         foreach (AudioSource source in sources)
         {
             if (!source.IsPlaying || source.Clip is null) continue;
-            Voice? voice = _voices.Find(v => v.Source == source && !v.OneShot);
+            Voice? voice = VoiceOf(source);
             if (voice is null && _voices.Count < MaxVoices)
             {
                 voice = new Voice { Clip = source.Clip, Source = source, PlayCount = source.PlayCount, Loop = source.Loop || source.Clip.Loop };
@@ -84,6 +85,15 @@ internal sealed class Mixer(int outputRate)
             pcm[2 * s] = (byte)value;
             pcm[2 * s + 1] = (byte)(value >> 8);
         }
+    }
+
+    private Voice? VoiceOf(AudioSource source)
+    {
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            if (_voices[i].Source == source && !_voices[i].OneShot) return _voices[i];
+        }
+        return null;
     }
 
     private static float Level(AudioSource? source, float volume, float musicVolume, float effectsVolume)
