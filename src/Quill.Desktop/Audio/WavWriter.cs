@@ -17,6 +17,8 @@ public sealed class WavWriter : IDisposable
         SampleRate = sampleRate;
         string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
         if (directory is not null) Directory.CreateDirectory(directory);
+        // A new file is written much faster than an old one is overwritten, so an old capture goes first.
+        File.Delete(path);
         _file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, bufferSize: 64 * 1024);
         Span<byte> header = stackalloc byte[HeaderBytes];
         WriteHeader(header, sampleRate, 0);
