@@ -82,15 +82,26 @@ public sealed class AudioCaptureTests : IDisposable
     }
 
     [Fact]
-    public void The_command_line_writes_one_frame_of_sound_per_frame_and_an_unwritable_file_is_a_usage_error()
+    public void The_command_line_writes_one_frame_of_sound_per_frame_the_report_lists_the_sounds_and_an_unwritable_file_is_a_usage_error()
     {
         string wav = Path.Combine(_dir, "sub", "run.wav");
+        string report = Path.Combine(_dir, "report.json");
         var errors = new StringWriter();
-        int code = Program.Run(["--headless", "--level", CapturedRun.LevelFile, "--slot", "0", "--frames", "90", "--data-dir", _dir, "--audio-out", wav], errors);
+        int code = Program.Run(["--headless", "--level", CapturedRun.LevelFile, "--slot", "0", "--input", CapturedRun.SolutionFile, "--frames", "300",
+            "--data-dir", _dir, "--audio-out", wav, "--report", report], errors);
         Assert.True(code == 0, errors.ToString());
         short[] samples = CapturedRun.ReadWav(wav);
-        Assert.Equal(90 * CapturedRun.SamplesPerFrame, samples.Length);
+        Assert.Equal(300 * CapturedRun.SamplesPerFrame, samples.Length);
         Assert.Contains(samples, s => s != 0);
+
+        // The report lists each effect heard, at debug level, in the frame it started: the script's jumps at 135, 200 and 286.
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var sounds = json.RootElement.GetProperty("log").EnumerateArray()
+            .Where(l => l.GetProperty("text").GetString()!.StartsWith("Sound: ", StringComparison.Ordinal))
+            .Select(l => (Frame: l.GetProperty("frame").GetInt64(), Level: l.GetProperty("level").GetString(), Text: l.GetProperty("text").GetString())).ToArray();
+        Assert.Equal(["Sound: jump started on player 4."], sounds.Select(s => s.Text).Distinct());
+        Assert.All(sounds, s => Assert.Equal("debug", s.Level));
+        Assert.Equal([65L, 86L], sounds.Zip(sounds.Skip(1), (a, b) => b.Frame - a.Frame));
 
         string blocked = Path.Combine(_dir, "file");
         File.WriteAllText(blocked, "not a folder");
