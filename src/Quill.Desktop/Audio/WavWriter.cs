@@ -3,8 +3,8 @@ using System.Buffers.Binary;
 namespace Quill.Desktop;
 
 /// <summary>
-/// Writes mono 16-bit PCM to a WAV file as it comes; the header's lengths are filled in when the writer closes, so a
-/// run cut short still leaves a file that opens.
+/// Writes mono 16-bit PCM to a WAV file as it comes; the header's lengths are filled in when the writer closes (until
+/// then they say the file is empty).
 /// </summary>
 public sealed class WavWriter : IDisposable
 {

@@ -102,4 +102,14 @@ public sealed class InputTests
         }
         Assert.Equal([(true, true, false), (false, true, false), (false, true, false), (false, false, true)], seen);
     }
+
+    [Theory]
+    [InlineData(PadButtons.A, 0f, 0f, PadButtons.DPadLeft, -0.2f, 0.9f, PadButtons.A | PadButtons.DPadLeft, -0.2f, 0.9f)]
+    [InlineData(PadButtons.None, -0.8f, 0.1f, PadButtons.None, 0.6f, -0.3f, PadButtons.None, -0.8f, -0.3f)]
+    public void Several_pads_hold_every_button_held_on_one_and_each_stick_axis_of_the_one_pushed_furthest(
+        PadButtons first, float firstX, float firstY, PadButtons second, float secondX, float secondY, PadButtons buttons, float x, float y)
+    {
+        PadState merged = new PadState(first, new Vector2(firstX, firstY)).Merge(new PadState(second, new Vector2(secondX, secondY)));
+        Assert.Equal(new PadState(buttons, new Vector2(x, y)), merged);
+    }
 }
