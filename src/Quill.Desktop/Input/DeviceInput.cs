@@ -59,7 +59,8 @@ public sealed class DeviceInput
         input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
     }
 
-    private static PadState ReadGamePad(GamePadState pad)
+    /// <summary>What one real pad holds, as the engine names it.</summary>
+    internal static PadState ReadGamePad(GamePadState pad)
     {
         if (!pad.IsConnected) return PadState.Released;
         PadButtons buttons = PadButtons.None;
