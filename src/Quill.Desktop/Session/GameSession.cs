@@ -4,8 +4,8 @@ namespace Quill.Desktop;
 
 /// <summary>
 /// One run of the game as the command line asks, the same in the window and headless: the world, the input script,
-/// the level file, the start-scene hand-off, the frame limit, the recording, the captured sound and the report. The window adds devices,
-/// drawing and sound around it; a headless run only steps it.
+/// the level file, the start-scene hand-off, the frame limit, the recording, the captured sound and the report. The
+/// window adds devices, drawing and sound around it; a headless run only steps it.
 /// </summary>
 public sealed class GameSession : IDisposable
 {

@@ -55,10 +55,7 @@ public sealed class InputState
     /// <summary>What the gamepad was last set to hold.</summary>
     public PadState Pad => _pad;
 
-    /// <summary>Any of the buttons (the stick counting as the d-pad) is held this frame.</summary>
-    public bool GetPad(PadButtons buttons) => (_padHeld & buttons) != 0;
-
-    /// <summary>One of the buttons went down this frame.</summary>
+    /// <summary>One of the buttons (the stick counting as the d-pad) went down this frame.</summary>
     public bool GetPadDown(PadButtons buttons) => (_padHeld & ~_padHeldLastFrame & buttons) != 0;
 
     /// <summary>Sets the pointer (mouse or first touch) for the next frame, in screen pixels from the top left.</summary>
