@@ -19,11 +19,10 @@ public sealed class WavWriter : IDisposable
         if (directory is not null) Directory.CreateDirectory(directory);
         // A new file is written much faster than an old one is overwritten, so an old capture goes first.
         File.Delete(path);
-        _file = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read, bufferSize: 64 * 1024);
+        _file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 64 * 1024);
         Span<byte> header = stackalloc byte[HeaderBytes];
         WriteHeader(header, sampleRate, 0);
         _file.Write(header);
-        _file.Flush();
     }
 
     public int SampleRate { get; }
