@@ -51,7 +51,7 @@ public sealed class AudioOutput : IDisposable
         _oneShots.Clear();
         audio.TakeOneShots(_oneShots);
         if (_output is null) return;
-        _mixer.Follow(audio.Sources, _oneShots, MusicVolume, EffectsVolume);
+        _mixer.Follow(audio.Sources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots), MusicVolume, EffectsVolume);
         while (_output.PendingBufferCount < BuffersAhead)
         {
             _mixer.Render(_chunk);

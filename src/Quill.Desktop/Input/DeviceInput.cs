@@ -10,11 +10,11 @@ namespace Quill.Desktop;
 /// <summary>
 /// Reads the keyboard, the mouse, touches and every connected gamepad once per frame and hands the logical keys
 /// and the pointer to the world's input, the keyboard and the gamepads each as their own source of the frame's
-/// snapshot (the four gamepads together are one source). Gamepads may come and go at any time: each frame polls all four.
+/// snapshot (the four gamepads together are one pad, handed over as a <see cref="PadState"/> exactly as an input
+/// script's pad lines are). Gamepads may come and go at any time: each frame polls all four.
 /// </summary>
 public sealed class DeviceInput
 {
-    private const float StickThreshold = 0.5f;
     private static readonly EngineKey[] LogicalKeys = Enum.GetValues<EngineKey>();
     private readonly XnaKeys[][] _bindings;
 
@@ -38,14 +38,14 @@ public sealed class DeviceInput
             return;
         }
         KeyboardState keyboard = Microsoft.Xna.Framework.Input.Keyboard.GetState();
-        Span<bool> pad = stackalloc bool[LogicalKeys.Length];
-        for (int i = 0; i < 4; i++) ReadGamePad(GamePad.GetState((PlayerIndex)i), pad);
+        PadState pad = PadState.Released;
+        for (int i = 0; i < 4; i++) pad = pad.Merge(ReadGamePad(GamePad.GetState((PlayerIndex)i)));
+        input.SetPad(pad);
         foreach (EngineKey key in LogicalKeys)
         {
             bool held = false;
             foreach (XnaKeys bound in _bindings[(int)key]) held |= keyboard.IsKeyDown(bound);
             input.SetKey(key, held, InputSource.Keyboard);
-            input.SetKey(key, pad[(int)key], InputSource.Gamepad);
         }
 
         TouchCollection touches = TouchPanel.GetState();
@@ -59,14 +59,22 @@ public sealed class DeviceInput
         input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
     }
 
-    private static void ReadGamePad(GamePadState pad, Span<bool> held)
+    /// <summary>What one real pad holds, as the engine names it.</summary>
+    internal static PadState ReadGamePad(GamePadState pad)
     {
-        if (!pad.IsConnected) return;
+        if (!pad.IsConnected) return PadState.Released;
+        PadButtons buttons = PadButtons.None;
+        if (pad.Buttons.A == ButtonState.Pressed) buttons |= PadButtons.A;
+        if (pad.Buttons.B == ButtonState.Pressed) buttons |= PadButtons.B;
+        if (pad.Buttons.X == ButtonState.Pressed) buttons |= PadButtons.X;
+        if (pad.Buttons.Y == ButtonState.Pressed) buttons |= PadButtons.Y;
+        if (pad.Buttons.Start == ButtonState.Pressed) buttons |= PadButtons.Start;
+        if (pad.Buttons.Back == ButtonState.Pressed) buttons |= PadButtons.Back;
+        if (pad.DPad.Left == ButtonState.Pressed) buttons |= PadButtons.DPadLeft;
+        if (pad.DPad.Right == ButtonState.Pressed) buttons |= PadButtons.DPadRight;
+        if (pad.DPad.Up == ButtonState.Pressed) buttons |= PadButtons.DPadUp;
+        if (pad.DPad.Down == ButtonState.Pressed) buttons |= PadButtons.DPadDown;
         Vector2 stick = pad.ThumbSticks.Left;
-        held[(int)EngineKey.Left] |= pad.DPad.Left == ButtonState.Pressed || stick.X < -StickThreshold;
-        held[(int)EngineKey.Right] |= pad.DPad.Right == ButtonState.Pressed || stick.X > StickThreshold;
-        held[(int)EngineKey.Down] |= pad.DPad.Down == ButtonState.Pressed || stick.Y < -StickThreshold;
-        held[(int)EngineKey.Up] |= pad.Buttons.A == ButtonState.Pressed;
-        held[(int)EngineKey.Escape] |= pad.Buttons.Start == ButtonState.Pressed;
+        return new PadState(buttons, new System.Numerics.Vector2(stick.X, stick.Y));
     }
 }

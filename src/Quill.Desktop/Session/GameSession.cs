@@ -4,8 +4,8 @@ namespace Quill.Desktop;
 
 /// <summary>
 /// One run of the game as the command line asks, the same in the window and headless: the world, the input script,
-/// the level file, the start-scene hand-off, the frame limit, the recording and the report. The window adds devices,
-/// drawing and sound around it; a headless run only steps it.
+/// the level file, the start-scene hand-off, the frame limit, the recording, the captured sound and the report. The
+/// window adds devices, drawing and sound around it; a headless run only steps it.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
@@ -13,10 +13,12 @@ public sealed class GameSession : IDisposable
     private readonly string? _level;
     private readonly long? _frameLimit;
     private readonly RecordingRun? _recording;
+    private readonly AudioCapture? _audioCapture;
     private bool _finished;
 
-    private GameSession(LaunchOptions options, InputScript? script, World world, string? level, RecordingRun? recording)
+    private GameSession(LaunchOptions options, InputScript? script, World world, string? level, RecordingRun? recording, AudioCapture? audioCapture)
     {
+        _audioCapture = audioCapture;
         Options = options;
         _script = script;
         World = world;
@@ -60,7 +62,8 @@ public sealed class GameSession : IDisposable
             CheckScene(world, options.Scene);
             string? level = AddLevel(world, options.LevelFile);
             RecordingRun? recording = options.RecordFile is { } recordFile ? RecordingRun.Start(world, recordFile, level) : null;
-            return new GameSession(options, script, world, level, recording);
+            AudioCapture? audioCapture = StartAudioCapture(world, options.AudioOutFile);
+            return new GameSession(options, script, world, level, recording, audioCapture);
         }
         catch
         {
@@ -105,12 +108,14 @@ public sealed class GameSession : IDisposable
         if (_finished) return;
         _finished = true;
         _recording?.Stop();
+        _audioCapture?.Dispose();
         if (Options.ReportFile is { } report) RunReport.Write(report, World, Frames);
     }
 
     public void Dispose()
     {
         _recording?.Dispose();
+        _audioCapture?.Dispose();
         World.Dispose();
     }
 
@@ -140,6 +145,19 @@ public sealed class GameSession : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new UsageException($"cannot read the input script {path}: {e.Message}");
+        }
+    }
+
+    private static AudioCapture? StartAudioCapture(World world, string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return AudioCapture.Start(world, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new UsageException($"cannot write the audio file {path}: {e.Message}");
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class WindowSetUp : IDisposable
         (int width, int height) = WindowSize;
         world.Screen.Resize(width, height);
         world.Audio.HostListens = true;
+        (world.Audio.MusicVolume, world.Audio.EffectsVolume) = (_settings.MusicVolume, _settings.EffectsVolume);
         DesktopServices.Configure(world, _settings, dataDirectory, _options);
     }
 

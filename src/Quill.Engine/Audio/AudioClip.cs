@@ -7,6 +7,7 @@ public sealed class AudioClip
     public const int HighSampleRate = 44_100;
 
     private readonly short[] _samples;
+    private float[]? _atHighRate;
 
     public AudioClip(string name, short[] samples, int sampleRate, bool loop = false)
     {
@@ -27,6 +28,24 @@ public sealed class AudioClip
     public int SampleCount => _samples.Length;
 
     public int SampleRate { get; }
+
+    /// <summary>
+    /// The samples as numbers at <see cref="HighSampleRate"/> (a low-rate clip's each twice), made once a clip, for a
+    /// mixer at that rate to add up without converting each time.
+    /// </summary>
+    public ReadOnlySpan<float> HighRateSamples
+    {
+        get
+        {
+            // Two threads may both make it; either copy is the same.
+            if (_atHighRate is { } made) return made;
+            int repeat = HighSampleRate / SampleRate;
+            var samples = new float[_samples.Length * repeat];
+            for (int i = 0; i < samples.Length; i++) samples[i] = _samples[i / repeat];
+            _atHighRate = samples;
+            return samples;
+        }
+    }
 
     /// <summary>Seconds of sound.</summary>
     public float Length => (float)((double)_samples.Length / SampleRate);

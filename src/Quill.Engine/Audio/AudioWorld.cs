@@ -6,6 +6,8 @@ public sealed class AudioWorld
     private const int MaxPendingOneShots = 64;
     private readonly List<AudioSource> _sources = new();
     private readonly List<OneShot> _oneShots = new();
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 
@@ -16,6 +18,23 @@ public sealed class AudioWorld
     internal void QueueOneShot(AudioSource source, AudioClip clip, float volume)
     {
         if (_oneShots.Count < MaxPendingOneShots) _oneShots.Add(new OneShot(source, clip, volume));
+    }
+
+    /// <summary>The one-shots started since the host last took them, left in place for the host.</summary>
+    public ReadOnlySpan<OneShot> PendingOneShots => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots);
+
+    /// <summary>The listener's music volume in force, 0 to 1 (the window's setting; full in a headless run).</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
+    }
+
+    /// <summary>The listener's sound-effects volume in force, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(float.IsFinite(value) ? value : 0f, 0f, 1f);
     }
 
     /// <summary>Hands the pending one-shots to the host and forgets them.</summary>

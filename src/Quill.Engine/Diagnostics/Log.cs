@@ -1,8 +1,10 @@
 namespace Quill.Engine;
 
-/// <summary>Writes information, warning and error lines to the log book of the running world.</summary>
+/// <summary>Writes debug, information, warning and error lines to the log book of the running world.</summary>
 public static class Log
 {
+    public static void Debug(string text) => LogBook.Current.Write(LogLevel.Debug, text);
+
     public static void Info(string text) => LogBook.Current.Write(LogLevel.Info, text);
 
     public static void Warning(string text) => LogBook.Current.Write(LogLevel.Warning, text);

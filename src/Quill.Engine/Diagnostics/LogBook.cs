@@ -12,8 +12,10 @@ public sealed class LogBook
     [ThreadStatic] private static LogBook? t_current;
     private static readonly LogBook Detached = new();
 
-    private readonly List<LogLine> _lines = new();
-    private readonly List<Action<LogLine>> _listeners = new();
+    // Room for a long run's lines from the start, so a line written mid-game (a sound, say) seldom grows the list.
+    private readonly List<LogLine> _lines = new(capacity: 2048);
+    // Replaced, never changed, when a listener comes or goes, so writing a line hands it on without copying the list.
+    private Action<LogLine>[] _listeners = [];
     private readonly object _gate = new();
 
     /// <summary>The log book of the world running on this thread, or a detached one outside any world.</summary>
@@ -36,12 +38,16 @@ public sealed class LogBook
 
     public void AddListener(Action<LogLine> listener)
     {
-        lock (_gate) _listeners.Add(listener);
+        lock (_gate) _listeners = [.. _listeners, listener];
     }
 
     public void RemoveListener(Action<LogLine> listener)
     {
-        lock (_gate) _listeners.Remove(listener);
+        lock (_gate)
+        {
+            int index = Array.IndexOf(_listeners, listener);
+            if (index >= 0) _listeners = [.. _listeners[..index], .. _listeners[(index + 1)..]];
+        }
     }
 
     public void Write(LogLevel level, string text)
@@ -51,8 +57,7 @@ public sealed class LogBook
         lock (_gate)
         {
             if (_lines.Count < MaxKeptLines) _lines.Add(line);
-            if (_listeners.Count == 0) return;
-            listeners = _listeners.ToArray();
+            listeners = _listeners;
         }
         foreach (Action<LogLine> listener in listeners) listener(line);
     }

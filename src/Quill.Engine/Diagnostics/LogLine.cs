@@ -7,6 +7,7 @@ public readonly record struct LogLine(long Frame, LogLevel Level, string Text)
     {
         LogLevel.Info => "info",
         LogLevel.Warning => "warning",
+        LogLevel.Debug => "debug",
         _ => "error",
     };
 

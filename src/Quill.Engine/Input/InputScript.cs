@@ -4,8 +4,10 @@ using System.Numerics;
 namespace Quill.Engine;
 
 /// <summary>
-/// A timed input script, one event a line: "FRAME KEY down|up" or "FRAME click X Y", '#' starting a comment, frames
-/// counted from the first frame of the run. Keys: left, right, up, down, digit2, enter, escape.
+/// A timed input script, one event a line: "FRAME KEY down|up", "FRAME pad BUTTON down|up", "FRAME pad left-stick X Y"
+/// or "FRAME click X Y", '#' starting a comment, frames counted from the first frame of the run. Keys: left, right, up,
+/// down, digit2, enter, escape. Gamepad buttons: a, b, x, y, start, back, dpad-left, dpad-right, dpad-up, dpad-down;
+/// the stick's axes go from −1 to 1, y up. A scripted pad reaches the game exactly as a real one does.
 /// </summary>
 public sealed class InputScript
 {
@@ -74,6 +76,7 @@ public sealed class InputScript
             }
             return new InputEvent(frame, null, false, new Vector2(x, y));
         }
+        if (what == "pad") return ParsePad(words, where, frame);
         Key key = what switch
         {
             "left" => Key.Left,
@@ -91,4 +94,39 @@ public sealed class InputScript
         }
         return new InputEvent(frame, key, words[2] == "down", null);
     }
+
+    private static InputEvent ParsePad(string[] words, string where, int frame)
+    {
+        if (words.Length >= 3 && words[2] == "left-stick")
+        {
+            if (words.Length != 5 || !StickAxis(words[3], out float x) || !StickAxis(words[4], out float y))
+            {
+                throw new FormatException($"{where}: the left stick takes two values from -1 to 1, as in '90 pad left-stick -1 0'");
+            }
+            return new InputEvent(frame, null, false, null, LeftStick: new Vector2(x, y));
+        }
+        if (words.Length < 3) throw new FormatException($"{where}: pad needs a button or left-stick after it, as in '90 pad a down'");
+        PadButtons button = words[2] switch
+        {
+            "a" => PadButtons.A,
+            "b" => PadButtons.B,
+            "x" => PadButtons.X,
+            "y" => PadButtons.Y,
+            "start" => PadButtons.Start,
+            "back" => PadButtons.Back,
+            "dpad-left" => PadButtons.DPadLeft,
+            "dpad-right" => PadButtons.DPadRight,
+            "dpad-up" => PadButtons.DPadUp,
+            "dpad-down" => PadButtons.DPadDown,
+            var other => throw new FormatException($"{where}: unknown gamepad button '{other}' (a, b, x, y, start, back, dpad-left, dpad-right, dpad-up, dpad-down, left-stick)"),
+        };
+        if (words.Length != 4 || (words[3] != "down" && words[3] != "up"))
+        {
+            throw new FormatException($"{where}: a gamepad button takes down or up, as in '90 pad a down'");
+        }
+        return new InputEvent(frame, null, words[3] == "down", null, button);
+    }
+
+    private static bool StickAxis(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value is >= -1f and <= 1f;
 }

@@ -17,6 +17,9 @@ public sealed class InputState
     private readonly InputSource[] _wanted = new InputSource[KeyCount];
     private readonly InputSource[] _held = new InputSource[KeyCount];
     private readonly InputSource[] _heldLastFrame = new InputSource[KeyCount];
+    private PadState _pad;
+    private PadButtons _padHeld;
+    private PadButtons _padHeldLastFrame;
     private bool _pointerWanted;
     private bool _pointerPressedSinceLastFrame;
     private bool _pointerReleasedSinceLastFrame;
@@ -38,6 +41,23 @@ public sealed class InputState
         else _wanted[(int)key] &= ~source;
     }
 
+    /// <summary>
+    /// Sets what the gamepad holds from the next frame on: the one way a pad, real or scripted, reaches the logical
+    /// keys, through <see cref="PadBindings"/>.
+    /// </summary>
+    public void SetPad(PadState pad)
+    {
+        _pad = pad;
+        PadButtons pressed = pad.Pressed;
+        for (int i = 0; i < KeyCount; i++) SetKey((Key)i, PadBindings.Holds((Key)i, pressed), InputSource.Gamepad);
+    }
+
+    /// <summary>What the gamepad was last set to hold.</summary>
+    public PadState Pad => _pad;
+
+    /// <summary>One of the buttons (the stick counting as the d-pad) went down this frame.</summary>
+    public bool GetPadDown(PadButtons buttons) => (_padHeld & ~_padHeldLastFrame & buttons) != 0;
+
     /// <summary>Sets the pointer (mouse or first touch) for the next frame, in screen pixels from the top left.</summary>
     public void SetPointer(Vector2 position, bool pressed)
     {
@@ -51,6 +71,7 @@ public sealed class InputState
     public void ReleaseAll()
     {
         Array.Clear(_wanted);
+        _pad = PadState.Released;
         if (_pointerWanted) _pointerReleasedSinceLastFrame = true;
         _pointerWanted = false;
     }
@@ -89,6 +110,8 @@ public sealed class InputState
     {
         Array.Copy(_held, _heldLastFrame, KeyCount);
         Array.Copy(_wanted, _held, KeyCount);
+        _padHeldLastFrame = _padHeld;
+        _padHeld = _pad.Pressed;
         PointerWentDown = _pointerPressedSinceLastFrame;
         PointerWentUp = _pointerReleasedSinceLastFrame;
         PointerHeld = _pointerWanted || (_pointerPressedSinceLastFrame && _pointerReleasedSinceLastFrame);

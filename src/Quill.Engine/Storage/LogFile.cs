@@ -1,6 +1,9 @@
 namespace Quill.Engine;
 
-/// <summary>Appends every log line to a file; a file that cannot be written is given up on quietly after one warning.</summary>
+/// <summary>
+/// Appends every log line but the debug ones (those are for reports) to a file; a file that cannot be written is given
+/// up on quietly after one warning.
+/// </summary>
 public sealed class LogFile : IDisposable
 {
     private readonly LogBook _book;
@@ -28,6 +31,7 @@ public sealed class LogFile : IDisposable
 
     private void Append(LogLine line)
     {
+        if (line.Level == LogLevel.Debug) return;
         try
         {
             _writer?.WriteLine(line.ToString());

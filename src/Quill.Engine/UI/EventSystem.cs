@@ -174,7 +174,8 @@ public class EventSystem : Component
     {
         if (input.GetKeyDown(Key.Left)) Move(MoveDirection.Left);
         else if (input.GetKeyDown(Key.Right)) Move(MoveDirection.Right);
-        else if (input.GetKeyDown(Key.Up)) Move(MoveDirection.Up);
+        // The pad's A holds up to jump; in a menu it confirms, so up comes from the pad's d-pad alone.
+        else if (input.GetKeyDown(Key.Up, InputSource.Keyboard | InputSource.OnScreen) || input.GetPadDown(PadButtons.DPadUp)) Move(MoveDirection.Up);
         else if (input.GetKeyDown(Key.Down)) Move(MoveDirection.Down);
 
         if (input.GetKeyDown(Key.Enter) && Selected is { } selected)

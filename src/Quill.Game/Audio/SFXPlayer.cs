@@ -2,13 +2,23 @@ using Quill.Engine;
 
 namespace Quill;
 
-/// <summary>One pooled effect player. <see cref="Play"/> is how every part of the game plays a sound effect.</summary>
+/// <summary>
+/// One pooled effect player. <see cref="Play"/> is how every part of the game plays a sound effect; each effect
+/// started or dropped is a debug line of the log, so a report shows what was heard and when.
+/// </summary>
 public sealed class SFXPlayer : Component
 {
     public AudioClip? clip;
 
     private AudioSource? source;
     private readonly Action remove;
+
+    /// <summary>Which of the pool's players this is, from 0; named in its log lines.</summary>
+    internal int slot;
+
+    // The line for each clip this player has played, made once so a sound logs without allocating.
+    private readonly Dictionary<AudioClip, string> startedLines = new(ReferenceEqualityComparer.Instance);
+    private string? startedWithoutClip;
 
     public SFXPlayer() => remove = Remove;
 
@@ -17,11 +27,16 @@ public sealed class SFXPlayer : Component
     {
         if (GameState.instance?.gameData.SFX != true) return;
         Entity? player = SFXPool.GetInstance();
-        if (player is null) return;
+        if (player is null)
+        {
+            SFXPool.LogDropped(clip);
+            return;
+        }
         player.SetActive(true);
         SFXPlayer sfx = player.GetComponent<SFXPlayer>()!;
         sfx.clip = clip;
         sfx.PlayClip(volume);
+        Log.Debug(sfx.StartedLine(clip));
     }
 
     /// <summary>Starts the clip and returns the player to the pool after the clip's length in game time.</summary>
@@ -38,4 +53,15 @@ public sealed class SFXPlayer : Component
     }
 
     private void Remove() => SFXPool.ReturnInstance(Entity);
+
+    private string StartedLine(AudioClip? played)
+    {
+        if (played is null) return startedWithoutClip ??= $"Sound: no clip, started on player {slot}.";
+        if (!startedLines.TryGetValue(played, out string? line))
+        {
+            line = $"Sound: {played.Name} started on player {slot}.";
+            startedLines.Add(played, line);
+        }
+        return line;
+    }
 }

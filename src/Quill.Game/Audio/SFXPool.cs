@@ -24,6 +24,9 @@ public sealed class SFXPool : Component
 
     private readonly Stack<Entity> pool = new();
 
+    // The line for each clip dropped so far, made once so a dropped sound logs without allocating.
+    private readonly Dictionary<AudioClip, string> droppedLines = new(ReferenceEqualityComparer.Instance);
+
     protected override void Awake()
     {
         if (instance is { IsDestroyed: false })
@@ -37,6 +40,7 @@ public sealed class SFXPool : Component
         for (int i = 0; i < PoolSize; i++)
         {
             Entity player = sfxPrefab is null ? MakePlayer() : Instantiate(sfxPrefab, Transform.Position, Quaternion.Identity, Transform);
+            if (player.GetComponent<SFXPlayer>() is { } sfx) sfx.slot = i;
             player.SetActive(false);
             pool.Push(player);
         }
@@ -62,6 +66,31 @@ public sealed class SFXPool : Component
         player.SetActive(false);
         instance?.pool.Push(player);
     }
+
+    /// <summary>Notes in the log that an effect found every player busy.</summary>
+    internal static void LogDropped(AudioClip? clip)
+    {
+        SFXPool? live = instance;
+        if (live is null)
+        {
+            Log.Debug(NoPoolLine);
+            return;
+        }
+        if (clip is null)
+        {
+            Log.Debug(DroppedWithoutClipLine);
+            return;
+        }
+        if (!live.droppedLines.TryGetValue(clip, out string? line))
+        {
+            line = $"Sound: {clip.Name} dropped, all {PoolSize} players busy.";
+            live.droppedLines.Add(clip, line);
+        }
+        Log.Debug(line);
+    }
+
+    private const string NoPoolLine = "Sound: not played, the scene has no effect pool.";
+    private const string DroppedWithoutClipLine = "Sound: no clip, dropped, all 5 players busy.";
 
     private Entity MakePlayer()
     {

@@ -22,7 +22,7 @@ public sealed class AudioOutputTests
         world.Audio.TakeOneShots(oneShots);
 
         var mixer = new Mixer(AudioClip.HighSampleRate);
-        mixer.Follow(world.Audio.Sources, oneShots, musicVolume: 1f, effectsVolume: 0.5f);
+        mixer.Follow(world.Audio.Sources, oneShots.ToArray(), musicVolume: 1f, effectsVolume: 0.5f);
         var pcm = new byte[2 * 8];
         mixer.Render(pcm);
         short[] samples = Enumerable.Range(0, 8).Select(i => BitConverter.ToInt16(pcm, 2 * i)).ToArray();
