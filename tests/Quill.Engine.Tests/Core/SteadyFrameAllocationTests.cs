@@ -13,9 +13,9 @@ public sealed class SteadyFrameAllocationTests
         BusyScene.Build(world);
         world.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         world.Step(600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(BusyScene.Waiters, world.Routines.Count);

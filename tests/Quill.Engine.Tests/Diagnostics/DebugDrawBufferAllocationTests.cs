@@ -11,9 +11,9 @@ public class DebugDrawBufferAllocationTests
         var buffer = new DebugDrawBuffer();
         Fill(buffer, 0);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         for (int frame = 1; frame <= 200; frame++) Fill(buffer, frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(600, buffer.Rects.Length);

@@ -134,14 +134,14 @@ public sealed class ParticleSystemTests
             world.Rendering.Collect();
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         for (int i = 0; i < 600; i++)
         {
             if (i % 100 == 0) systems[i / 100 % 4].Play();
             world.Step();
             world.Rendering.Collect();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.All(systems, s => Assert.True(s.AliveCount > 20));

@@ -213,10 +213,10 @@ public class PhysicsQueryTests
 
         for (int i = 0; i < 20; i++)
             Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         for (int i = 0; i < 200; i++)
             Frame(i);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBytes.Since(before));
     }
 }

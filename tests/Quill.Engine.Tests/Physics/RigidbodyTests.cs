@@ -185,10 +185,10 @@ public class RigidbodyTests
         }
 
         Run(400);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         Run(400);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBytes.Since(before));
         Assert.True(counter.Entries >= 40, $"{counter.Entries} entries");
     }
 

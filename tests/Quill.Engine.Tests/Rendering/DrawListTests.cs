@@ -55,9 +55,9 @@ public sealed class DrawListTests
         for (int i = 0; i < 2000; i++) Add(world, SortingLayers.BackToFront[i % 8], i % 5, x: i % 40 * 0.2f - 4f);
         world.Rendering.Collect();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         for (int frame = 0; frame < 60; frame++) world.Rendering.Collect();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocatedBytes.Since(before));
         Assert.Equal(2000, world.Rendering.DrawList.Count);
     }
 }

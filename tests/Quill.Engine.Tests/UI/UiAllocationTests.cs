@@ -16,9 +16,9 @@ public sealed class UiAllocationTests
         // The pointer wanders over the widgets, clicks now and then and drags the pages; arrows and Enter move
         // and press the focus. One round warms everything up, the next is measured.
         RunRound(screen, stops);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         RunRound(screen, stops);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.True(screen.UiRoot.DrawList.Count > 30);

@@ -58,13 +58,13 @@ public sealed class SoundEffectTests
             long least = long.MaxValue;
             for (int round = 0; round < 3; round++)
             {
-                long before = GC.GetAllocatedBytesForCurrentThread();
+                long before = AllocatedBytes.Start();
                 for (int i = 0; i < 20; i++)
                 {
                     SFXPlayer.Play(clip, 1f);
                     game.World.Step(10);
                 }
-                least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+                least = Math.Min(least, AllocatedBytes.Since(before));
             }
             Assert.Equal(0, least);
         }

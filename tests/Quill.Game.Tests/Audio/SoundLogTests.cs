@@ -78,9 +78,9 @@ public sealed class SoundLogTests
             int heard = 0;
             game.World.Log.AddListener(_ => heard++);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            long before = AllocatedBytes.Start();
             for (int i = 0; i < 30; i++) SevenEffects();
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            long allocated = AllocatedBytes.Since(before);
 
             LogLine[] lines = SoundLines(game.World);
             Assert.Equal(30 * 7, lines.Length);

@@ -30,9 +30,9 @@ public class BoxFrameAllocationTests
         scene.Hold(Key.Right);
         RunAndJump(scene, 150);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         int bumps = RunAndJump(scene, 600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.True(bumps > 0, "the head never met the ceiling of boxes");

@@ -12,9 +12,9 @@ public class BrickFrameAllocationTests
         using World world = BrickFieldScene.Create();
         for (int i = 0; i < 300; i++) BrickFieldScene.Frame(world);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         for (int i = 0; i < 600; i++) BrickFieldScene.Frame(world);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.Equal(BrickFieldScene.Bricks, world.FindObjectsOfType(new List<BrickController>()));

@@ -21,9 +21,9 @@ public class DebugOverlayAllocationTests
         scene.Hold(Key.Right);
         RunAndCollect(scene, overlay, 120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         RunAndCollect(scene, overlay, 600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.True(scene.Position.X > 30f, $"the player only reached {scene.Position}");

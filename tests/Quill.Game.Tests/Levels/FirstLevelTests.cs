@@ -105,13 +105,13 @@ public sealed class FirstLevelAllocationTests
         }
 
         // Running, two more jumps with their sounds, and the camera scrolling along, up to the sinking platform.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         for (int frame = 160; frame < 440; frame++)
         {
             solution.Apply(frame, game.World.Input);
             game.World.Step();
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, RunStatistics.Deaths);
         Assert.Equal(0, allocated);

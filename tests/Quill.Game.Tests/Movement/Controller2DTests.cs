@@ -221,9 +221,9 @@ public class Controller2DTests
 
         Moves(20);
         scene.Events.Capacity = 100_000;
-        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        long allocatedBefore = AllocatedBytes.Start();
         Moves(500);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        long allocated = AllocatedBytes.Since(allocatedBefore);
 
         Assert.Equal(9, most);
         Assert.Equal(0, allocated);

@@ -14,9 +14,9 @@ public class PlayerFrameAllocationTests
         RunAndJump(scene, 120);
 
         float startX = scene.Position.X, cameraStart = scene.Camera!.Transform.Position.X;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         RunAndJump(scene, 600);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
         Assert.True(scene.Position.X > startX + 40f);

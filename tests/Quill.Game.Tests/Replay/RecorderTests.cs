@@ -332,9 +332,9 @@ public sealed class RecorderTests
         using var rig = new RecorderRig();
         for (int i = 0; i < sprites; i++) rig.AddSprite("Still" + i, new Vector3(i * 0.6f, 0f, 0f));
         rig.World.Step(20);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         rig.World.Step(200);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return AllocatedBytes.Since(before);
     }
 
     [Fact]

@@ -20,9 +20,9 @@ public class GridAllocationTests
         var found = new List<int>(256);
 
         RunFrames(grid, shapes, mover, found, 50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = AllocatedBytes.Start();
         RunFrames(grid, shapes, mover, found, 200);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = AllocatedBytes.Since(before);
 
         Assert.Equal(0, allocated);
     }
