@@ -20,6 +20,6 @@ public static class FrameLimit
         if (options.Frames is { } frames) return frames;
         if (options.UntilLevelEnd) return UntilLevelEndCap;
         if (!options.Headless) return null;
-        return Math.Max(DefaultFrames, (script?.LastFrame ?? 0) + DefaultFrames);
+        return Math.Max(DefaultFrames, (script?.LastFrame ?? 0) + (long)DefaultFrames);
     }
 }

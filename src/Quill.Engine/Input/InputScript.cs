@@ -21,7 +21,14 @@ public sealed class InputScript
     /// <summary>The frame of the last event, or −1 for an empty script.</summary>
     public int LastFrame => _events.Length == 0 ? -1 : _events[^1].Frame;
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), Path.GetFileName(path));
+    /// <summary>
+    /// The largest script file read: ten minutes of play with a key pressed and released on every frame take about
+    /// 1 MB, so 8 MB leaves room for any real script and keeps a wrong file (a device, a huge log) out of the memory.
+    /// </summary>
+    public const long MaxFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>Reads a script file; a file that is too large or is no ordinary file is an <see cref="IOException"/> naming it.</summary>
+    public static InputScript Load(string path) => Parse(LocalFile.ReadAllText(path, MaxFileBytes), Path.GetFileName(path));
 
     /// <summary>Reads a script; a bad line is a <see cref="FormatException"/> naming the source and line.</summary>
     public static InputScript Parse(string text, string source)
@@ -70,7 +77,8 @@ public sealed class InputScript
         {
             if (words.Length != 4
                 || !float.TryParse(words[2], NumberStyles.Float, CultureInfo.InvariantCulture, out float x)
-                || !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y))
+                || !float.TryParse(words[3], NumberStyles.Float, CultureInfo.InvariantCulture, out float y)
+                || !float.IsFinite(x) || !float.IsFinite(y))
             {
                 throw new FormatException($"{where}: click takes two pixel coordinates, as in '200 click 640 400'");
             }

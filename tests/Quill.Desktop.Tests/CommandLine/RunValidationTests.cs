@@ -51,6 +51,19 @@ public sealed class RunValidationTests : IDisposable
         Assert.Single(errors.TrimEnd().Split('\n'));
     }
 
+    [Fact]
+    public void An_input_script_that_is_no_ordinary_file_is_refused_instead_of_waited_for()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string pipe = Path.Combine(_dir, "pipe.txt");
+        System.Diagnostics.Process.Start("mkfifo", pipe).WaitForExit();
+
+        (int code, string errors) = RunHeadless(["--input", pipe, "--frames", "5", "--data-dir", _dir]);
+
+        Assert.True(code == 2, $"exit {code}: {errors}");
+        Assert.StartsWith($"Fickleland: cannot read the input script {pipe}", errors);
+    }
+
     private static (int, string) RunHeadless(string[] args)
     {
         var errors = new StringWriter();

@@ -45,6 +45,9 @@ public sealed class InputTests
     [InlineData("5 pad left-stick 0", "line 1: the left stick takes two values from -1 to 1")]
     [InlineData("5 pad left-stick 1.5 0", "line 1: the left stick takes two values from -1 to 1")]
     [InlineData("5 pad left-stick NaN 0", "line 1: the left stick takes two values from -1 to 1")]
+    [InlineData("5 click NaN 400", "line 1: click takes two pixel coordinates")]
+    [InlineData("5 click 640 Infinity", "line 1: click takes two pixel coordinates")]
+    [InlineData("2147483648 right down", "line 1: '2147483648' is not a frame number")]
     public void Bad_script_lines_are_named(string text, string message)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(text, "s.txt"));
