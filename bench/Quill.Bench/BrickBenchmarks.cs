@@ -4,7 +4,7 @@ using Quill.Engine;
 
 namespace Quill.Bench;
 
-/// <summary>One frame of a level with 40 bricks and all 30 debris parts of the pool in the air.</summary>
+/// <summary>One frame of a level with 40 bricks, 20 question boxes and all 30 debris parts of the pool in the air.</summary>
 [MemoryDiagnoser]
 public class BrickBenchmarks
 {

@@ -7,7 +7,7 @@ namespace Quill.Game.Tests.Blocks;
 public class BrickFrameAllocationTests
 {
     [Fact]
-    public void A_frame_of_forty_bricks_and_thirty_flying_parts_allocates_nothing_once_steady()
+    public void A_frame_of_forty_bricks_twenty_boxes_and_thirty_flying_parts_allocates_nothing_once_steady()
     {
         using World world = BrickFieldScene.Create();
         for (int i = 0; i < 300; i++) BrickFieldScene.Frame(world);
@@ -18,6 +18,7 @@ public class BrickFrameAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(BrickFieldScene.Bricks, world.FindObjectsOfType(new List<BrickController>()));
+        Assert.Equal(BrickFieldScene.Boxes, world.FindObjectsOfType(new List<BoxController>()));
         BrickFieldScene.ThrowAll();
         Assert.Equal(BrickPartPool.PoolSize, world.FindObjectsOfType(new List<BrickPartController>()));
         Assert.True(BrickPartPool.instance!.dust!.AliveCount > 0);
