@@ -52,6 +52,12 @@ public sealed class PhysicsWorld
 
     internal UniformGrid<Collider2D> Grid => _grid;
 
+    /// <summary>
+    /// Changes whenever what a query could see may have changed: a collider filed, refiled, removed or given another
+    /// layer, or a transform moved. An <see cref="AreaRaycaster"/> trusts its gathered colliders while it stays the same.
+    /// </summary>
+    internal int QueryVersion { get; private set; }
+
     internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
     /// <summary>Changes whenever a body is enabled or disabled, so colliders know to look for theirs again.</summary>
@@ -71,9 +77,7 @@ public sealed class PhysicsWorld
         if (!TryMakeRay(origin, direction, distance, out Ray2D ray))
             return default;
         SyncMoved();
-        var visitor = new NearestHitVisitor(ray, layerMask);
-        _grid.Raycast(ray, ref visitor);
-        return visitor.Best;
+        return NearestHit(ray, layerMask);
     }
 
     /// <summary>Every hit of the ray, nearest first, in a new array.</summary>
@@ -159,6 +163,7 @@ public sealed class PhysicsWorld
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
         collider.GridHandle = _grid.Add(collider.FiledShape.Bounds, collider);
+        QueryVersion++;
     }
 
     internal void Unregister(Collider2D collider)
@@ -167,11 +172,20 @@ public sealed class PhysicsWorld
             return;
         _grid.Remove(collider.GridHandle);
         collider.GridHandle = -1;
+        QueryVersion++;
     }
 
-    internal void UpdateProxy(Collider2D collider) => _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
+    internal void UpdateProxy(Collider2D collider)
+    {
+        _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
+        QueryVersion++;
+    }
 
-    internal void LayerChanged(Collider2D collider) => collider.CachedLayer = collider.Entity.Layer;
+    internal void LayerChanged(Collider2D collider)
+    {
+        collider.CachedLayer = collider.Entity.Layer;
+        QueryVersion++;
+    }
 
     internal void AddBody(Rigidbody2D body)
     {
@@ -191,6 +205,7 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void NoteMoved(Transform transform)
     {
+        QueryVersion++;
         if (_grid.Count > 0)
             _moved.Add(transform);
     }
@@ -220,9 +235,26 @@ public sealed class PhysicsWorld
         if (!TryMakeRay(origin, direction, distance, out Ray2D ray))
             return;
         SyncMoved();
-        var visitor = new AllHitsVisitor(ray, layerMask, _hits);
+        CollectHits(ray, layerMask, _hits);
+    }
+
+    /// <summary>Counts a ray cast by another query path, so the mover's budget sees every cast.</summary>
+    internal void CountRay() => RaycastCount++;
+
+    /// <summary>The nearest hit of a ray already made and checked, with every moved collider already refiled.</summary>
+    internal RaycastHit2D NearestHit(in Ray2D ray, int layerMask)
+    {
+        var visitor = new NearestHitVisitor(ray, layerMask);
         _grid.Raycast(ray, ref visitor);
-        QueryOrder.SortHits(_hits);
+        return visitor.Best;
+    }
+
+    /// <summary>Appends every hit of a ray already made and checked to <paramref name="hits"/>, nearest first.</summary>
+    internal void CollectHits(in Ray2D ray, int layerMask, List<RaycastHit2D> hits)
+    {
+        var visitor = new AllHitsVisitor(ray, layerMask, hits);
+        _grid.Raycast(ray, ref visitor);
+        QueryOrder.SortHits(hits);
     }
 
     private void CollectAtPoint(Vector2 point, int layerMask)
@@ -268,9 +300,17 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    private static bool TryMakeRay(Vector2 origin, Vector2 direction, float distance, out Ray2D ray)
+    internal static bool TryMakeRay(Vector2 origin, Vector2 direction, float distance, out Ray2D ray)
     {
         ray = default;
+        if (AxisBoxRaycast.IsAlongAxis(direction))
+        {
+            // Already of unit length: normalising would change nothing.
+            if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !(distance >= 0f))
+                return false;
+            ray = new Ray2D(origin, direction, distance);
+            return true;
+        }
         float length = direction.Length();
         if (!(length > 0f) || !float.IsFinite(length) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !(distance >= 0f))
             return false;

@@ -36,6 +36,9 @@ public class Controller2D : RaycastController
     // All hits of one vertical ray; grown (rarely) when a ray crosses more colliders than it holds.
     private RaycastHit2D[] _verticalHits = new RaycastHit2D[8];
 
+    // The colliders around the current move, gathered once for all of its rays.
+    private AreaRaycaster? _nearby;
+
     /// <summary>Raised once for each counted hit, after the move.</summary>
     public event Action<RaycastHit2D>? onControllerCollidedEvent;
 
@@ -68,6 +71,8 @@ public class Controller2D : RaycastController
 
         if (velocity.X != 0f)
             collisions.faceDir = velocity.X > 0f ? 1 : -1;
+        _nearby ??= new AreaRaycaster(World.Physics);
+        _nearby.Gather(ReachOfRays(velocity), collisionMask);
         if (velocity.Y < 0f)
             DescendSlope(ref velocity);
         HorizontalCollisions(ref velocity);
@@ -95,7 +100,7 @@ public class Controller2D : RaycastController
         for (int i = 0; i < horizontalRayCount; i++)
         {
             Vector2 rayOrigin = baseOrigin + new Vector2(0f, horizontalRaySpacing * i);
-            RaycastHit2D hit = World.Physics.Raycast(rayOrigin, direction, rayLength, collisionMask);
+            RaycastHit2D hit = Nearby.Raycast(rayOrigin, direction, rayLength);
             // Refused, missed, or started inside what it hit (nothing to stop against): the ray stops nothing.
             bool stops = hit && (director is null || director.CollisionPreStep(hit)) && hit.Distance != 0f;
             NoteRay(new MoverRay(rayOrigin, direction, rayLength, stops, stops ? hit.Distance : rayLength));
@@ -152,7 +157,7 @@ public class Controller2D : RaycastController
     {
         float directionX = velocity.X >= 0f ? 1f : -1f;
         Vector2 rayOrigin = directionX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
-        RaycastHit2D hit = World.Physics.Raycast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, collisionMask);
+        RaycastHit2D hit = Nearby.Raycast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity);
         NoteRay(new MoverRay(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, hit, hit ? hit.Distance : float.PositiveInfinity));
         if (!hit)
             return;
@@ -180,11 +185,34 @@ public class Controller2D : RaycastController
     {
         while (true)
         {
-            int count = World.Physics.RaycastNonAlloc(origin, direction, _verticalHits, length, collisionMask);
+            int count = Nearby.RaycastNonAlloc(origin, direction, _verticalHits, length);
             if (count < _verticalHits.Length)
                 return count;
             _verticalHits = new RaycastHit2D[_verticalHits.Length * 2];
         }
+    }
+
+    private AreaRaycaster Nearby => _nearby!;
+
+    /// <summary>
+    /// The box this move's rays stay in: the sideways rays out of the leading edge, the vertical rays from wherever
+    /// the sideways pass leaves the body (a followed slope turns up to all of the horizontal displacement downwards),
+    /// and the start of the slope probe. The probe reaches on below it; where it does, the world answers instead.
+    /// </summary>
+    private Aabb ReachOfRays(Vector3 velocity)
+    {
+        float horizontal = MathF.Abs(velocity.X);
+        float sideways = MathF.Max(horizontal + skinWidth, 2f * skinWidth);
+        float vertical = MathF.Abs(velocity.Y) + horizontal + skinWidth;
+        Vector2 min = raycastOrigins.bottomLeft, max = raycastOrigins.topRight;
+        // A sideways hit nearer than the skin moves the body back by up to the skin.
+        min.X -= collisions.faceDir == 1 ? skinWidth : sideways;
+        max.X += collisions.faceDir == 1 ? sideways : skinWidth;
+        if (velocity.Y < 0f)
+            min.Y -= vertical;
+        else if (velocity.Y > 0f)
+            max.Y += vertical;
+        return new Aabb(min, max);
     }
 
     /// <summary>Moves the entity along its own axes (the world's for an unturned entity).</summary>

@@ -10,6 +10,8 @@ namespace Quill.Engine;
 public readonly struct WorldShape
 {
     private readonly ConvexPolygon _polygon;
+    // An unturned box: rays along an axis meet it in closed form.
+    private readonly bool _axisAlignedBox;
 
     private WorldShape(ShapeKind kind, Vector2 centre, float radius, in ConvexPolygon polygon, in Aabb bounds)
     {
@@ -18,6 +20,7 @@ public readonly struct WorldShape
         Radius = radius;
         _polygon = polygon;
         Bounds = bounds;
+        _axisAlignedBox = kind == ShapeKind.Polygon && AxisBoxRaycast.IsAxisAlignedBox(polygon, bounds);
     }
 
     public ShapeKind Kind { get; }
@@ -84,7 +87,11 @@ public readonly struct WorldShape
     public bool Raycast(in Ray2D ray, out RayHit hit)
     {
         hit = default;
-        if (!(ray.MaxDistance >= 0f) || !Bounds.Raycast(ray, out _, out _))
+        if (!(ray.MaxDistance >= 0f))
+            return false;
+        if (_axisAlignedBox && AxisBoxRaycast.IsAlongAxis(ray.Direction))
+            return AxisBoxRaycast.Cast(_polygon, Bounds, ray, out hit);
+        if (!Bounds.Raycast(ray, out _, out _))
             return false;
         return Kind switch
         {
