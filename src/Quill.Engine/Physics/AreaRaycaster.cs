@@ -4,38 +4,60 @@ namespace Quill.Engine;
 
 /// <summary>
 /// Casts a burst of rays in one small area, as a mover does every move: the colliders on the mask there are gathered
-/// from the broadphase once, and every ray inside the area is tested against that short list alone. The answers are
-/// those of <see cref="PhysicsWorld.Raycast"/> and <see cref="PhysicsWorld.RaycastNonAlloc"/>, each ray counted
-/// the same: a ray reaching out of the area, or one whose nearest hit lies beyond it, asks the world instead, and
-/// the colliders are gathered again whenever something in the world moved or changed since (a director acting on a
-/// hit in the middle of a move). Reused move after move, it allocates nothing once its lists have grown.
+/// from the broadphase, and every ray inside the area is tested against that short list alone. The answers are those
+/// of <see cref="PhysicsWorld.Raycast"/> and <see cref="PhysicsWorld.RaycastNonAlloc"/>, each ray counted the same: a
+/// ray reaching out of the area, or one whose nearest hit lies beyond it, asks the world instead. The gathering
+/// covers a little more than asked and is kept, move after move, while the area stays inside it and no collider on
+/// the mask was filed, refiled, removed or moved to another layer; it is gathered again the moment one was, also
+/// between two rays (a director acting on a hit in the middle of a move). Reused move after move, it allocates
+/// nothing once its lists have grown.
 /// </summary>
 public sealed class AreaRaycaster
 {
+    /// <summary>How much wider than asked the colliders are gathered, so the next few moves find them already there.</summary>
+    public const float GatherPadding = 0.6f;
+
     private readonly PhysicsWorld _physics;
     private readonly List<RaycastHit2D> _hits = new();
-    private Aabb[] _bounds = new Aabb[16];
-    private Collider2D[] _colliders = new Collider2D[16];
-    private int _count;
+    // Everything on the mask in the padded box, and the part of it the current area can reach.
+    private Candidate[] _gathered = new Candidate[16];
+    private int _gatheredCount;
+    private Candidate[] _near = new Candidate[16];
+    private int _nearCount;
+    private Aabb _gatheredBox;
     private Aabb _area;
     private float _margin;
     private int _layerMask;
-    private int _version;
-    private bool _gathered;
+    private long _version;
+    private bool _hasArea;
+    private bool _hasGathering;
 
     public AreaRaycaster(PhysicsWorld physics) => _physics = physics;
 
-    /// <summary>The colliders gathered for the area, as of the last gathering.</summary>
-    public int GatheredCount => _count;
+    /// <summary>The colliders on the mask whose boxes come within reach of the current area.</summary>
+    public int NearCount => _nearCount;
 
-    /// <summary>Gathers the colliders on <paramref name="layerMask"/> that the rays cast next within <paramref name="area"/> may hit.</summary>
+    /// <summary>Makes ready for rays cast within <paramref name="area"/> at colliders on <paramref name="layerMask"/>.</summary>
     public void Gather(in Aabb area, int layerMask)
     {
-        _area = area;
-        _layerMask = layerMask;
-        _gathered = area.IsValid;
         _physics.SyncMoved();
-        Refill();
+        _hasArea = area.IsValid;
+        if (!_hasArea)
+        {
+            _nearCount = 0;
+            return;
+        }
+        _area = area;
+        // Rounding may put a computed hit point a hair outside the area: reach a little wider than asked.
+        float largest = MathF.Max(MathF.Max(MathF.Abs(area.Min.X), MathF.Abs(area.Max.X)), MathF.Max(MathF.Abs(area.Min.Y), MathF.Abs(area.Max.Y)));
+        _margin = 1e-3f + 1e-5f * largest;
+        bool kept = _hasGathering && layerMask == _layerMask && _gatheredBox.Contains(area.Expand(_margin))
+            && _physics.VersionOf(layerMask) == _version;
+        _layerMask = layerMask;
+        if (kept)
+            PickNear();
+        else
+            Refill();
     }
 
     /// <summary>The nearest hit of the ray, or no hit (false), as <see cref="PhysicsWorld.Raycast"/> finds it.</summary>
@@ -48,9 +70,17 @@ public sealed class AreaRaycaster
         if (!InsideArea(ray, out float exit))
             return _physics.NearestHit(ray, _layerMask);
         // Whatever the ray meets up to where it leaves the area was gathered, so a hit by then is the nearest.
-        RaycastHit2D best = NearestGathered(new Ray2D(ray.Origin, ray.Direction, exit));
+        RaycastHit2D best = NearestGathered(_near, _nearCount, new Ray2D(ray.Origin, ray.Direction, exit));
         if (best || exit >= ray.MaxDistance)
             return best;
+        // A long ray (the slope probe) may still find its hit in the rest of the gathering around the area.
+        float further = RoomLeft(_gatheredBox.Expand(-_margin), ray);
+        if (further > exit)
+        {
+            best = NearestGathered(_gathered, _gatheredCount, new Ray2D(ray.Origin, ray.Direction, further));
+            if (best || further >= ray.MaxDistance)
+                return best;
+        }
         return _physics.NearestHit(ray, _layerMask);
     }
 
@@ -80,62 +110,77 @@ public sealed class AreaRaycaster
     private bool InsideArea(in Ray2D ray, out float exit)
     {
         exit = 0f;
-        if (!_gathered)
+        if (!_hasArea)
             return false;
-        if (_physics.QueryVersion != _version)
+        if (_physics.VersionOf(_layerMask) != _version)
             Refill();
-        Vector2 origin = ray.Origin, direction = ray.Direction;
-        if (!_area.Contains(origin))
+        if (!_area.Contains(ray.Origin))
             return false;
-        if (!AxisBoxRaycast.IsAlongAxis(direction))
-            return _area.Raycast(origin, direction, ray.MaxDistance, out _, out exit);
-        // Along an axis the room left is one subtraction; the gathering margin covers its rounding.
-        float room = direction.X > 0f ? _area.Max.X - origin.X
-            : direction.X < 0f ? origin.X - _area.Min.X
-            : direction.Y > 0f ? _area.Max.Y - origin.Y
-            : origin.Y - _area.Min.Y;
-        exit = MathF.Min(room, ray.MaxDistance);
+        exit = RoomLeft(_area, ray);
         return true;
+    }
+
+    /// <summary>How far a ray starting in <paramref name="box"/> stays in it, at most its length.</summary>
+    private static float RoomLeft(in Aabb box, in Ray2D ray)
+    {
+        Vector2 origin = ray.Origin, direction = ray.Direction;
+        if (!AxisBoxRaycast.IsAlongAxis(direction))
+            return box.Raycast(origin, direction, ray.MaxDistance, out _, out float exit) ? exit : 0f;
+        // Along an axis the room left is one subtraction; the margin covers its rounding.
+        float room = direction.X > 0f ? box.Max.X - origin.X
+            : direction.X < 0f ? origin.X - box.Min.X
+            : direction.Y > 0f ? box.Max.Y - origin.Y
+            : origin.Y - box.Min.Y;
+        return MathF.Min(room, ray.MaxDistance);
     }
 
     private void Refill()
     {
-        _count = 0;
-        _version = _physics.QueryVersion;
-        if (!_gathered)
-            return;
-        // Rounding may put a computed hit point a hair outside the area: gather a little wider than asked.
-        float largest = MathF.Max(MathF.Max(MathF.Abs(_area.Min.X), MathF.Abs(_area.Max.X)), MathF.Max(MathF.Abs(_area.Min.Y), MathF.Abs(_area.Max.Y)));
-        _margin = 1e-3f + 1e-5f * largest;
+        _gatheredCount = 0;
+        _version = _physics.VersionOf(_layerMask);
+        _gatheredBox = _area.Expand(GatherPadding + _margin);
+        _hasGathering = true;
         var gatherer = new Gatherer(this);
-        _physics.Grid.Query(_area.Expand(_margin), ref gatherer);
+        _physics.Grid.Query(_gatheredBox, ref gatherer);
+        PickNear();
     }
 
     private void Keep(Collider2D collider, in Aabb bounds)
     {
         if ((_layerMask & (1 << collider.CachedLayer)) == 0)
             return;
-        if (_count == _colliders.Length)
+        if (_gatheredCount == _gathered.Length)
+            Array.Resize(ref _gathered, _gatheredCount * 2);
+        _gathered[_gatheredCount++] = new Candidate(collider, bounds);
+    }
+
+    /// <summary>Narrows the gathering to what the area, widened by the margin, touches.</summary>
+    private void PickNear()
+    {
+        if (_near.Length < _gatheredCount)
+            _near = new Candidate[_gathered.Length];
+        Aabb reach = _area.Expand(_margin);
+        int count = 0;
+        for (int i = 0; i < _gatheredCount; i++)
         {
-            Array.Resize(ref _colliders, _count * 2);
-            Array.Resize(ref _bounds, _count * 2);
+            if (_gathered[i].Bounds.Overlaps(reach))
+                _near[count++] = _gathered[i];
         }
-        _colliders[_count] = collider;
-        _bounds[_count] = bounds;
-        _count++;
+        _nearCount = count;
     }
 
     /// <summary>The nearest gathered hit; equal distances go to the older collider, as the world's nearest-hit walk decides.</summary>
-    private RaycastHit2D NearestGathered(in Ray2D ray)
+    private RaycastHit2D NearestGathered(Candidate[] candidates, int count, in Ray2D ray)
     {
         Aabb reachable = SegmentBox(ray);
         RaycastHit2D best = default;
         float reach = ray.MaxDistance;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < count; i++)
         {
-            if (!_bounds[i].Overlaps(reachable))
+            ref readonly Candidate candidate = ref candidates[i];
+            if (!candidate.Bounds.Overlaps(reachable))
                 continue;
-            Collider2D collider = _colliders[i];
+            Collider2D collider = candidate.Collider;
             if (!collider.FiledShape.Raycast(new Ray2D(ray.Origin, ray.Direction, reach), out RayHit hit))
                 continue;
             if (best.Collider is { } nearest && (hit.Distance > best.Distance || (hit.Distance == best.Distance && collider.Order > nearest.Order)))
@@ -149,15 +194,36 @@ public sealed class AreaRaycaster
     private void CollectGathered(in Ray2D ray)
     {
         Aabb reachable = SegmentBox(ray);
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _nearCount; i++)
         {
-            if (!_bounds[i].Overlaps(reachable))
+            ref readonly Candidate candidate = ref _near[i];
+            if (!candidate.Bounds.Overlaps(reachable))
                 continue;
-            Collider2D collider = _colliders[i];
-            if (collider.FiledShape.Raycast(ray, out RayHit hit))
-                _hits.Add(new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance));
+            if (candidate.Collider.FiledShape.Raycast(ray, out RayHit hit))
+                _hits.Add(new RaycastHit2D(candidate.Collider, hit.Point, hit.Normal, hit.Distance));
         }
         QueryOrder.SortHits(_hits);
+    }
+
+    /// <summary>The box around the ray's whole length, widened by the margin: a collider outside it cannot be hit.</summary>
+    private Aabb SegmentBox(in Ray2D ray)
+    {
+        Vector2 end = ray.Origin + ray.Direction * ray.MaxDistance;
+        return Aabb.FromCorners(ray.Origin, end).Expand(_margin);
+    }
+
+    // A struct, so filling the arrays needs no covariance check on the collider.
+    private readonly struct Candidate
+    {
+        public Candidate(Collider2D collider, in Aabb bounds)
+        {
+            Collider = collider;
+            Bounds = bounds;
+        }
+
+        public Collider2D Collider { get; }
+
+        public Aabb Bounds { get; }
     }
 
     private readonly struct Gatherer : IGridAreaVisitor<Collider2D>
@@ -167,12 +233,5 @@ public sealed class AreaRaycaster
         public Gatherer(AreaRaycaster owner) => _owner = owner;
 
         public void Visit(int handle, Collider2D item, in Aabb bounds) => _owner.Keep(item, bounds);
-    }
-
-    /// <summary>The box around the ray's whole length, widened by the gathering margin: a collider outside it cannot be hit.</summary>
-    private Aabb SegmentBox(in Ray2D ray)
-    {
-        Vector2 end = ray.Origin + ray.Direction * ray.MaxDistance;
-        return Aabb.FromCorners(ray.Origin, end).Expand(_margin);
     }
 }

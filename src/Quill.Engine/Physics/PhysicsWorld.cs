@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _handles = new();
     private readonly List<RaycastHit2D> _hits = new();
     private readonly List<Collider2D> _found = new();
+    private readonly long[] _layerVersions = new long[32];
     private readonly ContactTracker _contacts;
     private readonly BodySolver _solver;
     private int _nextColliderId;
@@ -53,10 +54,17 @@ public sealed class PhysicsWorld
     internal UniformGrid<Collider2D> Grid => _grid;
 
     /// <summary>
-    /// Changes whenever what a query could see may have changed: a collider filed, refiled, removed or given another
-    /// layer, or a transform moved. An <see cref="AreaRaycaster"/> trusts its gathered colliders while it stays the same.
+    /// The sum of the change counts of the layers in <paramref name="layerMask"/>: it grows whenever a collider on one
+    /// of them is filed, refiled, removed or moved to another layer. Moves are refiled first (<see cref="SyncMoved"/>).
+    /// An <see cref="AreaRaycaster"/> trusts the colliders it gathered while it stays the same.
     /// </summary>
-    internal int QueryVersion { get; private set; }
+    internal long VersionOf(int layerMask)
+    {
+        long sum = 0;
+        for (uint mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+            sum += _layerVersions[BitOperations.TrailingZeroCount(mask)];
+        return sum;
+    }
 
     internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
@@ -163,7 +171,7 @@ public sealed class PhysicsWorld
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
         collider.GridHandle = _grid.Add(collider.FiledShape.Bounds, collider);
-        QueryVersion++;
+        _layerVersions[collider.CachedLayer]++;
     }
 
     internal void Unregister(Collider2D collider)
@@ -172,19 +180,20 @@ public sealed class PhysicsWorld
             return;
         _grid.Remove(collider.GridHandle);
         collider.GridHandle = -1;
-        QueryVersion++;
+        _layerVersions[collider.CachedLayer]++;
     }
 
     internal void UpdateProxy(Collider2D collider)
     {
         _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
-        QueryVersion++;
+        _layerVersions[collider.CachedLayer]++;
     }
 
     internal void LayerChanged(Collider2D collider)
     {
+        _layerVersions[collider.CachedLayer]++;
         collider.CachedLayer = collider.Entity.Layer;
-        QueryVersion++;
+        _layerVersions[collider.CachedLayer]++;
     }
 
     internal void AddBody(Rigidbody2D body)
@@ -205,7 +214,6 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void NoteMoved(Transform transform)
     {
-        QueryVersion++;
         if (_grid.Count > 0)
             _moved.Add(transform);
     }

@@ -212,7 +212,8 @@ public class Controller2D : RaycastController
             min.Y -= vertical;
         else if (velocity.Y > 0f)
             max.Y += vertical;
-        return new Aabb(min, max);
+        // A skin more all round, so rounding never leaves a ray's end a hair outside and sends it to the world.
+        return new Aabb(min, max).Expand(skinWidth);
     }
 
     /// <summary>Moves the entity along its own axes (the world's for an unturned entity).</summary>

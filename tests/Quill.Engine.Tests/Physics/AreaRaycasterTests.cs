@@ -144,6 +144,41 @@ public class AreaRaycasterTests
     }
 
     [Fact]
+    public void An_area_sliding_along_as_colliders_come_move_and_go_finds_what_the_world_finds()
+    {
+        using World world = Level();
+        var nearby = new AreaRaycaster(world.Physics);
+        var crates = new List<BoxCollider2D>();
+        var hits = new RaycastHit2D[16];
+        Vector2[] directions = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+
+        for (int step = 0; step < 80; step++)
+        {
+            var shift = new Vector2(0.05f * step - 2, 0);
+            var area = new Aabb(shift + new Vector2(-0.3f, -0.2f), shift + new Vector2(0.3f, 0.6f));
+            nearby.Gather(area, Mask);
+            // Changes after the gathering, before the rays: the next gathering must not trust the old one.
+            if (step % 7 == 3)
+                crates.Add(Box(world, "Crate", shift + new Vector2(0.2f + 0.1f * (step % 3), 0.25f), new Vector2(0.15f), Solid));
+            if (step % 11 == 5 && crates.Count > 0)
+                crates[^1].Transform.Position += new Vector3(0.3f, 0.05f, 0);
+            if (step % 13 == 8 && crates.Count > 1)
+                crates[0].Enabled = !crates[0].Enabled;
+            if (step % 17 == 9 && crates.Count > 2)
+                crates[1].Entity.Layer = crates[1].Entity.Layer == Solid ? 3 : Solid;
+
+            foreach (Vector2 direction in directions)
+            {
+                Vector2 origin = shift + new Vector2(0.1f, 0.25f);
+                AssertSame(world.Physics.Raycast(origin, direction, 0.5f, Mask), nearby.Raycast(origin, direction, 0.5f));
+                int count = nearby.RaycastNonAlloc(origin, direction, hits, 0.4f);
+                AssertSame(world.Physics.RaycastAll(origin, direction, 0.4f, Mask), hits.AsSpan(0, count));
+            }
+        }
+        Assert.NotEmpty(crates);
+    }
+
+    [Fact]
     public void Every_ray_counts_once_and_a_warm_area_allocates_nothing()
     {
         using World world = Level();
