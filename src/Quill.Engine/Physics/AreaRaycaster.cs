@@ -17,6 +17,12 @@ public sealed class AreaRaycaster
     /// <summary>How much wider than asked the colliders are gathered, so the next few moves find them already there.</summary>
     public const float GatherPadding = 0.6f;
 
+    /// <summary>
+    /// How much deeper than asked they are gathered below: a mover's slope probe looks straight down, and three tiles
+    /// keep it answered from the gathering through most of a jump.
+    /// </summary>
+    public const float GatherPaddingBelow = 1.8f;
+
     private readonly PhysicsWorld _physics;
     private readonly List<RaycastHit2D> _hits = new();
     // Everything on the mask in the padded box, and the part of it the current area can reach.
@@ -44,6 +50,7 @@ public sealed class AreaRaycaster
         _hasArea = area.IsValid;
         if (!_hasArea)
         {
+            Array.Clear(_near, 0, _nearCount);
             _nearCount = 0;
             return;
         }
@@ -136,9 +143,12 @@ public sealed class AreaRaycaster
 
     private void Refill()
     {
+        // Let go of colliders no longer near, so a destroyed one is not kept alive here.
+        Array.Clear(_gathered, 0, _gatheredCount);
         _gatheredCount = 0;
         _version = _physics.VersionOf(_layerMask);
-        _gatheredBox = _area.Expand(GatherPadding + _margin);
+        Aabb padded = _area.Expand(GatherPadding + _margin);
+        _gatheredBox = new Aabb(padded.Min - new Vector2(0f, GatherPaddingBelow - GatherPadding), padded.Max);
         _hasGathering = true;
         var gatherer = new Gatherer(this);
         _physics.Grid.Query(_gatheredBox, ref gatherer);
@@ -166,6 +176,8 @@ public sealed class AreaRaycaster
             if (_gathered[i].Bounds.Overlaps(reach))
                 _near[count++] = _gathered[i];
         }
+        if (count < _nearCount)
+            Array.Clear(_near, count, _nearCount - count);
         _nearCount = count;
     }
 
