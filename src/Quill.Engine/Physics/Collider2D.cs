@@ -144,7 +144,9 @@ public abstract class Collider2D : Component
     {
         Vector3 position = transform.Position;
         Vector3 scale = transform.LossyScale;
-        float radians = transform.EulerZ * (MathF.PI / 180f);
+        // Unturned about z (as nearly every collider is) the angle is zero: no arc tangent needed.
+        Quaternion rotation = transform.Rotation;
+        float radians = rotation.Z == 0f && rotation.W > 0f ? 0f : transform.EulerZ * (MathF.PI / 180f);
         return new ShapePlacement(new Vector2(position.X, position.Y), radians, new Vector2(scale.X, scale.Y));
     }
 }

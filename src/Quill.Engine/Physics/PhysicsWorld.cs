@@ -23,6 +23,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _handles = new();
     private readonly List<RaycastHit2D> _hits = new();
     private readonly List<Collider2D> _found = new();
+    private readonly long[] _layerVersions = new long[32];
     private readonly ContactTracker _contacts;
     private readonly BodySolver _solver;
     private int _nextColliderId;
@@ -52,6 +53,19 @@ public sealed class PhysicsWorld
 
     internal UniformGrid<Collider2D> Grid => _grid;
 
+    /// <summary>
+    /// The sum of the change counts of the layers in <paramref name="layerMask"/>: it grows whenever a collider on one
+    /// of them is filed, refiled, removed or moved to another layer. Moves are refiled first (<see cref="SyncMoved"/>).
+    /// An <see cref="AreaRaycaster"/> trusts the colliders it gathered while it stays the same.
+    /// </summary>
+    internal long VersionOf(int layerMask)
+    {
+        long sum = 0;
+        for (uint mask = (uint)layerMask; mask != 0; mask &= mask - 1)
+            sum += _layerVersions[BitOperations.TrailingZeroCount(mask)];
+        return sum;
+    }
+
     internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
     /// <summary>Changes whenever a body is enabled or disabled, so colliders know to look for theirs again.</summary>
@@ -71,9 +85,7 @@ public sealed class PhysicsWorld
         if (!TryMakeRay(origin, direction, distance, out Ray2D ray))
             return default;
         SyncMoved();
-        var visitor = new NearestHitVisitor(ray, layerMask);
-        _grid.Raycast(ray, ref visitor);
-        return visitor.Best;
+        return NearestHit(ray, layerMask);
     }
 
     /// <summary>Every hit of the ray, nearest first, in a new array.</summary>
@@ -159,6 +171,7 @@ public sealed class PhysicsWorld
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
         collider.GridHandle = _grid.Add(collider.FiledShape.Bounds, collider);
+        _layerVersions[collider.CachedLayer]++;
     }
 
     internal void Unregister(Collider2D collider)
@@ -167,6 +180,7 @@ public sealed class PhysicsWorld
             return;
         _grid.Remove(collider.GridHandle);
         collider.GridHandle = -1;
+        _layerVersions[collider.CachedLayer]++;
     }
 
     internal void UpdateProxy(Collider2D collider)
@@ -179,11 +193,17 @@ public sealed class PhysicsWorld
             return;
         }
         _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
+        _layerVersions[collider.CachedLayer]++;
     }
 
     private readonly HashSet<Collider2D> _runaways = new();
 
-    internal void LayerChanged(Collider2D collider) => collider.CachedLayer = collider.Entity.Layer;
+    internal void LayerChanged(Collider2D collider)
+    {
+        _layerVersions[collider.CachedLayer]++;
+        collider.CachedLayer = collider.Entity.Layer;
+        _layerVersions[collider.CachedLayer]++;
+    }
 
     internal void AddBody(Rigidbody2D body)
     {
@@ -232,9 +252,26 @@ public sealed class PhysicsWorld
         if (!TryMakeRay(origin, direction, distance, out Ray2D ray))
             return;
         SyncMoved();
-        var visitor = new AllHitsVisitor(ray, layerMask, _hits);
+        CollectHits(ray, layerMask, _hits);
+    }
+
+    /// <summary>Counts a ray cast by another query path, so the mover's budget sees every cast.</summary>
+    internal void CountRay() => RaycastCount++;
+
+    /// <summary>The nearest hit of a ray already made and checked, with every moved collider already refiled.</summary>
+    internal RaycastHit2D NearestHit(in Ray2D ray, int layerMask)
+    {
+        var visitor = new NearestHitVisitor(ray, layerMask);
         _grid.Raycast(ray, ref visitor);
-        QueryOrder.SortHits(_hits);
+        return visitor.Best;
+    }
+
+    /// <summary>Appends every hit of a ray already made and checked to <paramref name="hits"/>, nearest first.</summary>
+    internal void CollectHits(in Ray2D ray, int layerMask, List<RaycastHit2D> hits)
+    {
+        var visitor = new AllHitsVisitor(ray, layerMask, hits);
+        _grid.Raycast(ray, ref visitor);
+        QueryOrder.SortHits(hits);
     }
 
     private void CollectAtPoint(Vector2 point, int layerMask)
@@ -280,9 +317,17 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    private static bool TryMakeRay(Vector2 origin, Vector2 direction, float distance, out Ray2D ray)
+    internal static bool TryMakeRay(Vector2 origin, Vector2 direction, float distance, out Ray2D ray)
     {
         ray = default;
+        if (AxisBoxRaycast.IsAlongAxis(direction))
+        {
+            // Already of unit length: normalising would change nothing.
+            if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !(distance >= 0f))
+                return false;
+            ray = new Ray2D(origin, direction, distance);
+            return true;
+        }
         float length = direction.Length();
         if (!(length > 0f) || !float.IsFinite(length) || !float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !(distance >= 0f))
             return false;

@@ -36,6 +36,9 @@ public class Controller2D : RaycastController
     // All hits of one vertical ray; grown (rarely) when a ray crosses more colliders than it holds.
     private RaycastHit2D[] _verticalHits = new RaycastHit2D[8];
 
+    // The colliders around the current move, gathered once for all of its rays.
+    private AreaRaycaster? _nearby;
+
     /// <summary>Raised once for each counted hit, after the move.</summary>
     public event Action<RaycastHit2D>? onControllerCollidedEvent;
 
@@ -68,6 +71,8 @@ public class Controller2D : RaycastController
 
         if (velocity.X != 0f)
             collisions.faceDir = velocity.X > 0f ? 1 : -1;
+        _nearby ??= new AreaRaycaster(World.Physics);
+        _nearby.Gather(ReachOfRays(velocity), collisionMask);
         if (velocity.Y < 0f)
             DescendSlope(ref velocity);
         HorizontalCollisions(ref velocity);
@@ -154,7 +159,7 @@ public class Controller2D : RaycastController
     {
         float directionX = velocity.X >= 0f ? 1f : -1f;
         Vector2 rayOrigin = directionX == -1f ? raycastOrigins.bottomRight : raycastOrigins.bottomLeft;
-        RaycastHit2D hit = World.Physics.Raycast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, collisionMask);
+        RaycastHit2D hit = Nearby.Raycast(rayOrigin, -Vector2.UnitY, float.PositiveInfinity);
         NoteRay(new MoverRay(rayOrigin, -Vector2.UnitY, float.PositiveInfinity, hit, hit ? hit.Distance : float.PositiveInfinity));
         if (!hit)
             return;
@@ -184,7 +189,7 @@ public class Controller2D : RaycastController
     /// </summary>
     private RaycastHit2D NearestNotOwn(Vector2 origin, Vector2 direction, float length)
     {
-        RaycastHit2D nearest = World.Physics.Raycast(origin, direction, length, collisionMask);
+        RaycastHit2D nearest = Nearby.Raycast(origin, direction, length);
         if (nearest.Entity != Entity)
             return nearest;
         int count = CastAll(origin, direction, length);
@@ -200,11 +205,35 @@ public class Controller2D : RaycastController
     {
         while (true)
         {
-            int count = World.Physics.RaycastNonAlloc(origin, direction, _verticalHits, length, collisionMask);
+            int count = Nearby.RaycastNonAlloc(origin, direction, _verticalHits, length);
             if (count < _verticalHits.Length)
                 return count;
             _verticalHits = new RaycastHit2D[_verticalHits.Length * 2];
         }
+    }
+
+    private AreaRaycaster Nearby => _nearby!;
+
+    /// <summary>
+    /// The box this move's rays stay in: the sideways rays out of the leading edge, the vertical rays from wherever
+    /// the sideways pass leaves the body (a followed slope turns up to all of the horizontal displacement downwards),
+    /// and the start of the slope probe. The probe reaches on below it; where it does, the world answers instead.
+    /// </summary>
+    private Aabb ReachOfRays(Vector3 velocity)
+    {
+        float horizontal = MathF.Abs(velocity.X);
+        float sideways = MathF.Max(horizontal + skinWidth, 2f * skinWidth);
+        float vertical = MathF.Abs(velocity.Y) + horizontal + skinWidth;
+        Vector2 min = raycastOrigins.bottomLeft, max = raycastOrigins.topRight;
+        // A sideways hit nearer than the skin moves the body back by up to the skin.
+        min.X -= collisions.faceDir == 1 ? skinWidth : sideways;
+        max.X += collisions.faceDir == 1 ? sideways : skinWidth;
+        if (velocity.Y < 0f)
+            min.Y -= vertical;
+        else if (velocity.Y > 0f)
+            max.Y += vertical;
+        // A skin more all round, so rounding never leaves a ray's end a hair outside and sends it to the world.
+        return new Aabb(min, max).Expand(skinWidth);
     }
 
     /// <summary>Moves the entity along its own axes (the world's for an unturned entity).</summary>

@@ -56,6 +56,37 @@ public readonly struct ConvexPolygon
     }
 
     /// <summary>
+    /// An unturned box, as <see cref="Box"/> builds it for the identity rotation, to the last bit, without the edge
+    /// lengths and divisions: each edge lies along an axis, so its normal is a unit axis (signed zeros as the division
+    /// leaves them). False, and the caller builds it the long way, for edges so short or long that squaring one would
+    /// underflow or overflow: only between those does the square root give the edge back exactly.
+    /// </summary>
+    internal static bool TryUnturnedBox(Vector2 centre, Vector2 halfExtents, out ConvexPolygon box)
+    {
+        box = default;
+        var right = new Vector2(halfExtents.X, 0f);
+        var up = new Vector2(0f, halfExtents.Y);
+        var points = new PointBuffer();
+        points[0] = centre - right - up;
+        points[1] = centre + right - up;
+        points[2] = centre + right + up;
+        points[3] = centre - right + up;
+        float width = points[1].X - points[0].X, height = points[2].Y - points[1].Y;
+        if (!(width > MinPlainEdge && width < MaxPlainEdge && height > MinPlainEdge && height < MaxPlainEdge))
+            return false;
+        var normals = new PointBuffer();
+        normals[0] = new Vector2(0f, -1f);
+        normals[1] = new Vector2(1f, -0f);
+        normals[2] = new Vector2(0f, 1f);
+        normals[3] = new Vector2(-1f, -0f);
+        box = new ConvexPolygon(points, normals, 4);
+        return true;
+    }
+
+    private const float MinPlainEdge = 1e-12f;
+    private const float MaxPlainEdge = 1e18f;
+
+    /// <summary>
     /// The polygon carried by <paramref name="placement"/>. Rotation and scale keep it convex; a mirroring
     /// scale reverses its winding, which is undone here. A scale that flattens it is reported as degenerate.
     /// </summary>

@@ -12,6 +12,14 @@ public readonly struct Rotation2D
 
     public Rotation2D(float radians)
     {
+        if (radians == 0f)
+        {
+            // Unturned, as nearly every collider is: what the snapping below makes of it, without the trigonometry.
+            Cos = 1f;
+            Sin = 0f;
+            Radians = radians;
+            return;
+        }
         double cos = Math.Cos(radians), sin = Math.Sin(radians);
         if (Math.Abs(sin) < SnapTolerance)
             (cos, sin) = (Math.Sign(cos), 0.0);

@@ -117,9 +117,17 @@ public sealed class UniformGrid<T>
     public int Query(in Aabb area, List<int> results)
     {
         int before = results.Count;
+        var collector = new AreaCollector(results);
+        Query(area, ref collector);
+        return results.Count - before;
+    }
+
+    /// <summary>Hands <paramref name="visitor"/> every proxy whose box overlaps or touches <paramref name="area"/>, once each.</summary>
+    public void Query<TVisitor>(in Aabb area, ref TVisitor visitor) where TVisitor : struct, IGridAreaVisitor<T>
+    {
         int stamp = NextStamp();
         for (int i = 0; i < _oversizedCount; i++)
-            Offer(_oversized[i], area, stamp, results);
+            Offer(_oversized[i], area, stamp, ref visitor);
 
         var cells = CellRange.Of(area, _inverseCellSize);
         if (cells.CellCount > _filedCount)
@@ -128,19 +136,18 @@ public sealed class UniformGrid<T>
             for (int handle = 0; handle < _slotsUsed; handle++)
             {
                 if (_proxies[handle].InUse)
-                    Offer(handle, area, stamp, results);
+                    Offer(handle, area, stamp, ref visitor);
             }
-            return results.Count - before;
+            return;
         }
         for (int x = cells.MinX; x <= cells.MaxX; x++)
         {
             for (int y = cells.MinY; y <= cells.MaxY; y++)
             {
                 foreach (int handle in _cells.HandlesIn(x, y))
-                    Offer(handle, area, stamp, results);
+                    Offer(handle, area, stamp, ref visitor);
             }
         }
-        return results.Count - before;
     }
 
     /// <summary>Appends to <paramref name="results"/> every proxy whose box the ray touches, in walk order; returns how many it appended.</summary>
@@ -205,14 +212,15 @@ public sealed class UniformGrid<T>
         return _keys.Count;
     }
 
-    private void Offer(int handle, in Aabb area, int stamp, List<int> results)
+    private void Offer<TVisitor>(int handle, in Aabb area, int stamp, ref TVisitor visitor) where TVisitor : struct, IGridAreaVisitor<T>
     {
         ref int seen = ref _stamps[handle];
         if (seen == stamp)
             return;
         seen = stamp;
-        if (_bounds[handle].Overlaps(area))
-            results.Add(handle);
+        ref readonly Aabb bounds = ref _bounds[handle];
+        if (bounds.Overlaps(area))
+            visitor.Visit(handle, _items[handle], bounds);
     }
 
     private float Offer<TVisitor>(int handle, in Ray2D ray, float reach, int stamp, ref TVisitor visitor)
@@ -332,6 +340,15 @@ public sealed class UniformGrid<T>
     }
 
     private static bool IsFinite(Vector2 v) => float.IsFinite(v.X) && float.IsFinite(v.Y);
+
+    private readonly struct AreaCollector : IGridAreaVisitor<T>
+    {
+        private readonly List<int> _results;
+
+        public AreaCollector(List<int> results) => _results = results;
+
+        public void Visit(int handle, T item, in Aabb bounds) => _results.Add(handle);
+    }
 
     private readonly struct ResultCollector : IGridRayVisitor<T>
     {

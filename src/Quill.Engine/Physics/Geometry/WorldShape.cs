@@ -10,14 +10,17 @@ namespace Quill.Engine;
 public readonly struct WorldShape
 {
     private readonly ConvexPolygon _polygon;
+    // An unturned box: rays along an axis meet it in closed form.
+    private readonly bool _axisAlignedBox;
 
-    private WorldShape(ShapeKind kind, Vector2 centre, float radius, in ConvexPolygon polygon, in Aabb bounds)
+    private WorldShape(ShapeKind kind, Vector2 centre, float radius, in ConvexPolygon polygon, in Aabb bounds, bool axisAlignedBox = false)
     {
         Kind = kind;
         Centre = centre;
         Radius = radius;
         _polygon = polygon;
         Bounds = bounds;
+        _axisAlignedBox = axisAlignedBox;
     }
 
     public ShapeKind Kind { get; }
@@ -52,6 +55,11 @@ public readonly struct WorldShape
             throw new ArgumentOutOfRangeException(nameof(halfExtents), halfExtents, "a box's half extents must be finite and not negative");
         if (halfExtents.X == 0f || halfExtents.Y == 0f)
             return Empty(centre);
+        if (rotation.IsIdentity && ConvexPolygon.TryUnturnedBox(centre, halfExtents, out ConvexPolygon unturned))
+        {
+            var unturnedBounds = unturned.ComputeBounds();
+            return new WorldShape(ShapeKind.Polygon, unturnedBounds.Centre, 0f, unturned, unturnedBounds, axisAlignedBox: true);
+        }
         var polygon = ConvexPolygon.Box(centre, halfExtents, rotation, out bool degenerate);
         return FromPolygon(polygon, degenerate);
     }
@@ -84,7 +92,11 @@ public readonly struct WorldShape
     public bool Raycast(in Ray2D ray, out RayHit hit)
     {
         hit = default;
-        if (!(ray.MaxDistance >= 0f) || !Bounds.Raycast(ray, out _, out _))
+        if (!(ray.MaxDistance >= 0f))
+            return false;
+        if (_axisAlignedBox && AxisBoxRaycast.IsAlongAxis(ray.Direction))
+            return AxisBoxRaycast.Cast(_polygon, Bounds, ray, out hit);
+        if (!Bounds.Raycast(ray, out _, out _))
             return false;
         return Kind switch
         {
@@ -156,6 +168,6 @@ public readonly struct WorldShape
         var bounds = polygon.ComputeBounds();
         return degenerate
             ? Empty(bounds.Centre)
-            : new WorldShape(ShapeKind.Polygon, bounds.Centre, 0f, polygon, bounds);
+            : new WorldShape(ShapeKind.Polygon, bounds.Centre, 0f, polygon, bounds, AxisBoxRaycast.IsAxisAlignedBox(polygon, bounds));
     }
 }

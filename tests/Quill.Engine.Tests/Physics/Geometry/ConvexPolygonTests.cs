@@ -52,4 +52,41 @@ public class ConvexPolygonTests
         Assert.Equal(8, ConvexPolygon.Create(octagon.Select(p => p * 1e-4f).ToArray()).Count);
         Assert.Throws<ArgumentOutOfRangeException>(() => ConvexPolygon.Create(octagon).GetPoint(8));
     }
+
+    [Fact]
+    public void An_unturned_box_built_the_short_way_is_the_box_built_the_long_way_to_the_last_bit()
+    {
+        var random = new Random(7);
+        var centres = new List<Vector2> { Vector2.Zero, new(-0f, -0f), new(0.3f, -0.3f), new(5000.3f, 0.9f), new(-1e7f, 3e6f), new(1e30f, -1e30f) };
+        var extents = new List<Vector2> { new(0.3f), new(0.24f, 0.39f), new(1e-6f, 2f), new(1e-13f, 1f), new(3e-12f, 1f), new(1e17f, 1f), new(1e19f, 1f) };
+        for (int i = 0; i < 300; i++)
+        {
+            centres.Add(new Vector2((random.NextSingle() - 0.5f) * MathF.Pow(10, random.Next(-3, 7)), (random.NextSingle() - 0.5f) * MathF.Pow(10, random.Next(-3, 7))));
+            extents.Add(new Vector2(random.NextSingle() * MathF.Pow(10, random.Next(-8, 5)), random.NextSingle() * MathF.Pow(10, random.Next(-8, 5))));
+        }
+        int shortWay = 0;
+
+        foreach (Vector2 centre in centres)
+        {
+            foreach (Vector2 half in extents)
+            {
+                if (!(half.X > 0f && half.Y > 0f) || !ConvexPolygon.TryUnturnedBox(centre, half, out ConvexPolygon quick))
+                    continue;
+                ConvexPolygon full = ConvexPolygon.Box(centre, half, Rotation2D.Identity, out bool degenerate);
+                Assert.False(degenerate, $"{centre} {half}");
+                for (int p = 0; p < 4; p++)
+                {
+                    Assert.Equal(Bits(full.PointAt(p)), Bits(quick.PointAt(p)));
+                    Assert.Equal(Bits(full.NormalAt(p)), Bits(quick.NormalAt(p)));
+                }
+                shortWay++;
+            }
+        }
+
+        Assert.True(ConvexPolygon.TryUnturnedBox(new Vector2(0.3f, -0.3f), new Vector2(0.3f), out _));
+        Assert.False(ConvexPolygon.TryUnturnedBox(new Vector2(1e7f, 0), new Vector2(1e-7f, 1f), out _));
+        Assert.True(shortWay > 1000, $"{shortWay} boxes built the short way");
+    }
+
+    private static (int, int) Bits(Vector2 v) => (BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
 }
