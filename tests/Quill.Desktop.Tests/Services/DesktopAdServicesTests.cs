@@ -14,6 +14,7 @@ public sealed class DesktopAdServicesTests
 
         Assert.Equal((0.5f, 0.25f, 7), (ads.Settings.LoadDelay, ads.Settings.FillRate, ads.Settings.Seed));
         Assert.IsType<OffAdProvider>(DesktopServices.Ads(AdsProvider.Off, game, seed: 7));
+        Assert.IsType<QuietAdProvider>(DesktopServices.Ads(AdsProvider.Quiet, game, seed: 7));
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
     }
 
