@@ -139,11 +139,11 @@ public static class LevelHud
         label.Color = Vector4.Zero;
         label.RaycastTarget = false;
         Text labelText = Ui.Text(label.RectTransform, "Text", "HINT");
-        (labelText.PixelScale, labelText.RaycastTarget) = (4f, false);
+        (labelText.PixelScale, labelText.RaycastTarget, labelText.Color) = (4f, false, MenuParts.Ink);
         hud.hintText = label;
 
         Text countdown = Ui.Text(hint.RectTransform, "Countdown", "");
-        (countdown.PixelScale, countdown.RaycastTarget) = (4f, false);
+        (countdown.PixelScale, countdown.RaycastTarget, countdown.Color) = (4f, false, MenuParts.Ink);
         countdown.Entity.SetActive(false);
         hud.rewardedAdCountdownText = countdown;
         return hint;
