@@ -19,6 +19,20 @@ public sealed class DesktopAdServicesTests
     }
 
     [Theory]
+    [InlineData(TouchControlsMode.Auto)]
+    [InlineData(TouchControlsMode.Off)]
+    public void The_window_s_game_shows_the_touch_arrows_as_the_settings_say(TouchControlsMode mode)
+    {
+        using var world = new World();
+        string directory = Directory.CreateTempSubdirectory("fickleland-services-").FullName;
+
+        GameServices services = DesktopServices.Create(new DesktopSettings { TouchControls = mode }, directory);
+
+        Assert.Equal(mode, services.TouchControls);
+        Directory.Delete(directory, recursive: true);
+    }
+
+    [Theory]
     [InlineData("houseAdLoadDelay", "-1", "zero to 60 seconds")]
     [InlineData("houseAdLoadDelay", "soon", "zero to 60 seconds")]
     [InlineData("houseAdLoadDelay", "3.4e38", "zero to 60 seconds")]
