@@ -15,9 +15,6 @@ public sealed partial class UIGameSceneController
     private bool _dead;
     private bool _deathCounted;
 
-    /// <summary>The player has died in this level run; the death layer may still be on its way.</summary>
-    public bool IsDead => _dead;
-
     public void ShowDeathLayer(float delay)
     {
         _dead = true;
