@@ -28,6 +28,9 @@ public sealed record LaunchOptions
     /// <summary>Where settings.json lives, when not the player's config directory (tests use their own).</summary>
     public string? ConfigDirectory { get; init; }
 
-    /// <summary>The advertising provider in effect: off headless, the house provider in the window.</summary>
-    public AdsProvider EffectiveAds => Ads ?? (Headless ? AdsProvider.Off : AdsProvider.House);
+    /// <summary>The advertising provider in effect: the command line's, else off headless and the quiet one in the window.</summary>
+    public AdsProvider EffectiveAds => EffectiveAdsWith(AdsProvider.Quiet);
+
+    /// <summary>The command line's choice, else off headless and <paramref name="windowDefault"/> (the settings' choice) in the window.</summary>
+    public AdsProvider EffectiveAdsWith(AdsProvider windowDefault) => Ads ?? (Headless ? AdsProvider.Off : windowDefault);
 }

@@ -18,7 +18,7 @@ public static class LaunchOptionsParser
         ("--report", "FILE", "write a JSON summary at the end (frames, scenes, level ends, deaths, player, slot, log)"),
         ("--data-dir", "DIR", "persistent data directory (also FICKLELAND_DATA_DIR)"),
         ("--seed", "N", "seed of the game's random numbers; runs with one seed and one input script repeat exactly"),
-        ("--ads", "off|house", "advertising provider (off is the headless default, house the window's)"),
+        ("--ads", "off|house|quiet", "advertising provider: quiet never interrupts (the window's default, or the settings' \"ads\"), house shows our own, off fills nothing (the headless default)"),
         ("--record", "FILE", "write a recording of the run"),
         ("--audio-out", "FILE", "write what the mixer plays as a WAV file (16-bit mono, 44,100 Hz), headless too"),
         ("--screenshot", "FILE", "save the last frame as PNG (window)"),
@@ -104,7 +104,8 @@ public static class LaunchOptionsParser
     {
         "off" => AdsProvider.Off,
         "house" => AdsProvider.House,
-        var other => throw new UsageException($"--ads takes off or house, not '{other}'"),
+        "quiet" => AdsProvider.Quiet,
+        var other => throw new UsageException($"--ads takes off, house or quiet, not '{other}'"),
     };
 
     private static LaunchOptions Size(LaunchOptions options, IReadOnlyList<string> args, ref int i)

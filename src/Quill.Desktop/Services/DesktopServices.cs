@@ -9,26 +9,29 @@ public static class DesktopServices
 
     /// <summary>Build settings from the "game" section of settings.json.</summary>
     public static GameServices Create(DesktopSettings settings, string dataDirectory, IAdProvider? ads = null) =>
-        Create(GameSettingsReader.Read(settings.Game), dataDirectory, ads);
+        Create(GameSettingsReader.Read(settings.Game), dataDirectory, ads, settings.TouchControls);
 
-    public static GameServices Create(BuildSettings settings, string dataDirectory, IAdProvider? ads = null) => new()
+    public static GameServices Create(BuildSettings settings, string dataDirectory, IAdProvider? ads = null,
+        TouchControlsMode touchControls = TouchControlsMode.Auto) => new()
     {
         Settings = settings,
+        TouchControls = touchControls,
         Ads = ads ?? new OffAdProvider(),
         RemoteSettings = new HttpRemoteSettings(settings.RemoteSettingsAddress, Path.Combine(dataDirectory, HttpRemoteSettings.CacheFileName)),
     };
 
-    /// <summary>The advertising provider the command line chose: nothing at all, or the house advertisements.</summary>
+    /// <summary>The advertising provider chosen: nothing at all, the house advertisements, or the quiet desktop one.</summary>
     public static IAdProvider Ads(AdsProvider provider, IReadOnlyDictionary<string, string> game, int seed) => provider switch
     {
         AdsProvider.House => new HouseAdProvider(HouseAdSettingsReader.Read(game, seed)),
+        AdsProvider.Quiet => new QuietAdProvider(),
         _ => new OffAdProvider(),
     };
 
     /// <summary>Sets the window's world up: the game with the desktop services, pages opening in the browser.</summary>
     public static void Configure(World world, DesktopSettings settings, string dataDirectory, LaunchOptions options)
     {
-        GameSetup.Configure(world, Create(settings, dataDirectory, Ads(options.EffectiveAds, settings.Game, options.Seed)));
+        GameSetup.Configure(world, Create(settings, dataDirectory, Ads(options.EffectiveAdsWith(settings.Ads), settings.Game, options.Seed)));
         settings.Game.TryGetValue(GameSettingsReader.StorePageAddress, out string? store);
         GamePages.Opener = options.Headless ? new LoggedPageOpener() : new BrowserPageOpener(store?.Trim());
         GamePages.DataPrivacyAddress = settings.Game.TryGetValue(GameSettingsReader.DataPrivacyAddress, out string? privacy)

@@ -18,6 +18,12 @@ public sealed class DesktopSettings
     /// <summary>Open the pause layer when the window loses focus in a level.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
 
+    /// <summary>When a level shows its on-screen arrows.</summary>
+    public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
+
+    /// <summary>The advertising provider of the window when the command line names none.</summary>
+    public AdsProvider Ads { get; set; } = AdsProvider.Quiet;
+
     /// <summary>Keyboard keys (MonoGame key names) bound to each logical key.</summary>
     public Dictionary<Key, string[]> KeyBindings { get; set; } = DefaultBindings();
 
@@ -39,5 +45,6 @@ public sealed class DesktopSettings
         [Key.Digit2] = ["D2", "NumPad2"],
         [Key.Enter] = ["Enter"],
         [Key.Escape] = ["Escape"],
+        [Key.R] = ["R"],
     };
 }

@@ -86,6 +86,8 @@ public static class SettingsFile
             settings.EffectsVolume = reader.Float(audio, "audio.effects", settings.EffectsVolume, 0f, 1f);
         }
         settings.PauseOnFocusLoss = reader.Bool(obj, "pauseOnFocusLoss", settings.PauseOnFocusLoss);
+        settings.TouchControls = reader.Choice(obj, "touchControls", settings.TouchControls);
+        settings.Ads = reader.Choice(obj, "ads", settings.Ads);
         JsonObject? bindings = reader.Section(obj, "bindings");
         if (bindings is not null) reader.Bindings(bindings, settings.KeyBindings);
         JsonObject? game = reader.Section(obj, "game");
@@ -114,6 +116,8 @@ public static class SettingsFile
             ["window"] = new JsonObject { ["width"] = settings.WindowWidth, ["height"] = settings.WindowHeight, ["fullscreen"] = settings.Fullscreen },
             ["audio"] = new JsonObject { ["music"] = settings.MusicVolume, ["effects"] = settings.EffectsVolume },
             ["pauseOnFocusLoss"] = settings.PauseOnFocusLoss,
+            ["touchControls"] = ChoiceName(settings.TouchControls),
+            ["ads"] = ChoiceName(settings.Ads),
             ["bindings"] = bindings,
             ["game"] = game,
         };
@@ -135,6 +139,9 @@ public static class SettingsFile
         Key.Digit2 => "digit2",
         _ => key.ToString().ToLowerInvariant(),
     };
+
+    /// <summary>An enumeration's member as settings.json writes it: "auto", "quiet".</summary>
+    public static string ChoiceName<T>(T choice) where T : struct, Enum => choice.ToString().ToLowerInvariant();
 
     private sealed class Reader(string path, DesktopSettings settings)
     {
@@ -170,6 +177,20 @@ public static class SettingsFile
             if (node is null) return fallback;
             if (node is JsonValue v && v.TryGetValue(out bool value)) return value;
             Problem(name, $"expected true or false, got {node.ToJsonString()}");
+            return fallback;
+        }
+
+        /// <summary>One of an enumeration's members, by its lower-case name.</summary>
+        public T Choice<T>(JsonObject section, string name, T fallback) where T : struct, Enum
+        {
+            JsonNode? node = Entry(section, name);
+            if (node is null) return fallback;
+            string? text = node is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+            foreach (T choice in Enum.GetValues<T>())
+            {
+                if (ChoiceName(choice) == text) return choice;
+            }
+            Problem(name, $"expected one of {string.Join(", ", Enum.GetValues<T>().Select(ChoiceName))}, got {node.ToJsonString()}");
             return fallback;
         }
 

@@ -94,6 +94,7 @@ public sealed class InputScript
             "digit2" => Key.Digit2,
             "enter" => Key.Enter,
             "escape" => Key.Escape,
+            "r" => Key.R,
             _ => throw new FormatException($"{where}: unknown key or event '{what}'"),
         };
         if (words.Length != 3 || (words[2] != "down" && words[2] != "up"))

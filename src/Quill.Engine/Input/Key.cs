@@ -10,4 +10,7 @@ public enum Key
     Digit2,
     Enter,
     Escape,
+
+    /// <summary>Restarts the level at once after a death.</summary>
+    R,
 }

@@ -17,6 +17,9 @@ public sealed class GameServices
 
     public IRemoteSettingsService RemoteSettings { get; init; } = new NoRemoteSettings();
 
+    /// <summary>When a level shows its on-screen arrows; always, unless the player chose otherwise.</summary>
+    public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.On;
+
     /// <summary>The services of the running world.</summary>
     public static GameServices Current
     {

@@ -64,6 +64,12 @@ public sealed partial class GameState : Component
 
     public bool adsInitialized;
 
+    /// <summary>
+    /// The main menu has asked this run of the game to rate it. The question then waits for the next start of the
+    /// game, so a player who said "later" is not asked again on every return to the menu.
+    /// </summary>
+    public bool rateAskedThisRun;
+
     private int deathsSinceLastAD;
 
     private string appKey = "";

@@ -80,7 +80,7 @@ public static class LevelSelectScene
         plate.Type = ImageType.Sliced;
         plate.RaycastTarget = false;
         Text name = Ui.Text(plate.RectTransform, "Name", SaveSlotName(index));
-        name.Color = new Vector4(0.13f, 0.1f, 0.17f, 1f);
+        name.Color = MenuParts.Ink;
         name.RaycastTarget = false;
         return button;
     }

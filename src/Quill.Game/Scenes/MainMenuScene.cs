@@ -51,7 +51,7 @@ public static class MainMenuScene
             new Vector2(150f, 40f), new Vector2(260f, 80f), menu.RateLater);
         (rateNow.SelectOnRight, later.SelectOnLeft) = (later, rateNow);
         menu.rateLayer = rateLayer;
-        menu.rateNowButton = rateNow;
+        menu.rateLaterButton = later;
         rateLayer.SetActive(false);
     }
 

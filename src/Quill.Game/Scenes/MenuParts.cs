@@ -8,6 +8,12 @@ public static class MenuParts
 {
     public static readonly Vector4 Dim = new(0.08f, 0.06f, 0.14f, 0.6f);
 
+    /// <summary>
+    /// The palette's outline colour (K, 201a2b): the ink of every text on a light face (buttons, panels), where white
+    /// would not read.
+    /// </summary>
+    public static readonly Vector4 Ink = new(0x20 / 255f, 0x1a / 255f, 0x2b / 255f, 1f);
+
     /// <summary>A sliced button with a centred label.</summary>
     public static Button LabelledButton(RectTransform parent, string name, string spriteName, string label, Vector2 anchor,
         Vector2 position, Vector2 size, Action onClick, float textScale = 4f)
@@ -17,6 +23,7 @@ public static class MenuParts
         Image image = button.Entity.GetComponent<Image>()!;
         image.Type = ImageType.Sliced;
         Text text = Ui.Text(button.Entity.GetComponent<RectTransform>()!, "Label", label);
+        text.Color = Ink;
         text.PixelScale = textScale;
         text.RaycastTarget = false;
         return button;
@@ -41,7 +48,7 @@ public static class MenuParts
         Text text = messageRect.Entity.AddComponent<Text>();
         text.Value = message;
         text.Alignment = TextAlignment.MiddleCentre;
-        text.Color = new Vector4(0.13f, 0.1f, 0.17f, 1f);
+        text.Color = Ink;
         text.PixelScale = 4f;
         return (layer.Entity, panelRect);
     }

@@ -37,8 +37,9 @@ public sealed class GDPR : Component
             return;
         }
         state.InitializeAds();
-        // With advertising switched off nothing will ever load, so there is nothing to wait for.
-        if (GameServices.Current.Ads is OffAdProvider)
+        // With advertising switched off, or the quiet kind that never interrupts, no interstitial will ever load, so
+        // there is nothing to wait for.
+        if (GameServices.Current.Ads is OffAdProvider or QuietAdProvider)
         {
             World.Scenes.LoadScene(MainMenuScene.Name);
             return;

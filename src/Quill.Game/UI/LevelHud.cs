@@ -139,11 +139,11 @@ public static class LevelHud
         label.Color = Vector4.Zero;
         label.RaycastTarget = false;
         Text labelText = Ui.Text(label.RectTransform, "Text", "HINT");
-        (labelText.PixelScale, labelText.RaycastTarget) = (4f, false);
+        (labelText.PixelScale, labelText.RaycastTarget, labelText.Color) = (4f, false, MenuParts.Ink);
         hud.hintText = label;
 
         Text countdown = Ui.Text(hint.RectTransform, "Countdown", "");
-        (countdown.PixelScale, countdown.RaycastTarget) = (4f, false);
+        (countdown.PixelScale, countdown.RaycastTarget, countdown.Color) = (4f, false, MenuParts.Ink);
         countdown.Entity.SetActive(false);
         hud.rewardedAdCountdownText = countdown;
         return hint;
@@ -151,7 +151,7 @@ public static class LevelHud
 
     private static void HintDialogs(RectTransform root, UIGameSceneController hud)
     {
-        (hud.userPermissionLayer, hud.permissionConfirmButton) = ChoiceDialog(root, "PermissionLayer", new Vector2(760f, 360f),
+        (hud.userPermissionLayer, _, hud.permissionDismissButton) = ChoiceDialog(root, "PermissionLayer", new Vector2(760f, 360f),
             "WATCH A SHORT VIDEO\nFOR A HINT?", ("Watch", "button_green", "WATCH", hud.ShowRewardedAd),
             ("NoThanks", "button_gold", "NO THANKS", hud.DismissPermissionLayer));
 
@@ -165,13 +165,13 @@ public static class LevelHud
 
     private static void RateDialog(RectTransform root, UIGameSceneController hud)
     {
-        (hud.rateAppLayer, hud.rateNowButton) = ChoiceDialog(root, "RateLayer", new Vector2(700f, 340f),
+        (hud.rateAppLayer, _, hud.rateLaterButton) = ChoiceDialog(root, "RateLayer", new Vector2(700f, 340f),
             "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!", ("RateNow", "button_gold", "RATE NOW", hud.RateNow),
             ("Later", "button_green", "LATER", hud.RateLater));
     }
 
-    /// <summary>A hidden dialog with a question and two buttons side by side; returns it and its first button.</summary>
-    private static (Entity Layer, Button First) ChoiceDialog(RectTransform root, string name, Vector2 size, string question,
+    /// <summary>A hidden dialog with a question and two buttons side by side; returns it and both buttons.</summary>
+    private static (Entity Layer, Button First, Button Second) ChoiceDialog(RectTransform root, string name, Vector2 size, string question,
         (string Name, string Sprite, string Label, Action Click) first, (string Name, string Sprite, string Label, Action Click) second)
     {
         (Entity layer, RectTransform panel) = MenuParts.Dialog(root, name, size, question);
@@ -179,7 +179,7 @@ public static class LevelHud
         Button b = MenuParts.LabelledButton(panel, second.Name, second.Sprite, second.Label, Bottom, new Vector2(150f, 40f), WideButton, second.Click);
         Row(a, b);
         layer.SetActive(false);
-        return (layer, a);
+        return (layer, a, b);
     }
 
     private static void EndingLayer(RectTransform root, UIGameSceneController hud)

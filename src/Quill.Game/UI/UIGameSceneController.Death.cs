@@ -3,14 +3,21 @@ using Quill.Engine;
 
 namespace Quill;
 
-/// <summary>The death flow: the controls vanish at once, the banner comes shortly before the death layer.</summary>
+/// <summary>
+/// The death flow: the controls vanish at once, the banner comes shortly before the death layer. Enter or R
+/// restarts at once, without waiting for the layer.
+/// </summary>
 public sealed partial class UIGameSceneController
 {
     /// <summary>How much earlier than the death layer the banner is shown.</summary>
     public const float BannerLead = 0.2f;
 
+    private bool _dead;
+    private bool _deathCounted;
+
     public void ShowDeathLayer(float delay)
     {
+        _dead = true;
         HideControls();
         Invoke(DoShowBanner, delay - BannerLead);
         Invoke(DoShowDeathLayer, delay);
@@ -18,8 +25,35 @@ public sealed partial class UIGameSceneController
 
     public void DoShowBanner()
     {
+        if (_deathCounted) return;
+        _deathCounted = true;
         if (GameState.instance is { } state) state.ShowAD();
     }
+
+    /// <summary>
+    /// Restarts from the checkpoint as the death layer's restart button does. A death whose banner has not come yet
+    /// is counted towards the advertisement pacing first, so skipping the wait changes no count.
+    /// </summary>
+    public void RestartAtOnce()
+    {
+        if (!_dead) return;
+        DoShowBanner();
+        RestartBtnPressed();
+    }
+
+    /// <summary>
+    /// Enter or R while the death layer is on its way, R once it is up; Enter on the layer presses its focused
+    /// button, and a dialog over the layer keeps both keys to itself.
+    /// </summary>
+    private void CheckInstantRestart()
+    {
+        if (!_dead || IsDialogShowing) return;
+        bool enter = !IsDeathLayerShowing && Keyboard.GetKeyDown(Key.Enter);
+        if (enter || Keyboard.GetKeyDown(Key.R)) RestartAtOnce();
+    }
+
+    private bool IsDialogShowing => noAdsDialogBox is { ActiveSelf: true } || userPermissionLayer is { ActiveSelf: true }
+        || rateAppLayer is { ActiveSelf: true };
 
     public void DoShowDeathLayer()
     {

@@ -12,7 +12,7 @@ public sealed partial class UIGameSceneController
     {
         dialogBoxDelegate = boxDelegate;
         Show(rateAppLayer, true);
-        Focus(rateNowButton?.Entity);
+        Focus(rateLaterButton?.Entity);
     }
 
     /// <summary>Opens the game's store page and closes the dialog; the level does not remember that the game was rated.</summary>

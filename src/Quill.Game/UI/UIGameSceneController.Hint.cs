@@ -13,7 +13,7 @@ public sealed partial class UIGameSceneController
             return;
         }
         Show(userPermissionLayer, true);
-        Focus(permissionConfirmButton?.Entity);
+        Focus(permissionDismissButton?.Entity);
     }
 
     /// <summary>

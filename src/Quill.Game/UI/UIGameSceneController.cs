@@ -53,6 +53,11 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
 
     internal bool inputUpPrevFrame;
 
+    /// <summary>When the arrows show: always, never, or after the first touch or click in the level.</summary>
+    public TouchControlsMode touchControls = TouchControlsMode.On;
+
+    private bool _arrowsWanted = true;
+
     public Entity? downArrow;
     public Entity? leftArrow;
     public Entity? rightArrow;
@@ -69,11 +74,11 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
     /// <summary>Focused when the death layer opens, so that Enter restarts.</summary>
     public Selectable? deathRestartButton;
 
-    /// <summary>Focused when the permission dialog opens.</summary>
-    public Selectable? permissionConfirmButton;
+    /// <summary>Focused when the permission dialog opens: Enter on a fresh dialog commits to nothing.</summary>
+    public Selectable? permissionDismissButton;
 
-    /// <summary>Focused when the rate dialog opens.</summary>
-    public Selectable? rateNowButton;
+    /// <summary>Focused when the rate dialog opens: Enter on a fresh dialog commits to nothing.</summary>
+    public Selectable? rateLaterButton;
 
     private bool _registered;
     private EventSystem? _events;
@@ -112,11 +117,25 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         BGMController ??= World.FindObjectOfType<BGMController>();
         Tint(leftButton, ReleasedAlpha);
         Tint(rightButton, ReleasedAlpha);
+        touchControls = GameServices.Current.TouchControls;
+        if (touchControls != TouchControlsMode.On) ShowArrows(false);
     }
 
     protected override void Update()
     {
         if (IsDeathLayerShowing) UpdateHintCountdown();
+        CheckInstantRestart();
+        // The arrows are for a player who touches or clicks; one who only uses keys never has them over the play.
+        if (touchControls == TouchControlsMode.Auto && !_arrowsWanted && World.Input.PointerWentDown && IsPlaying) ShowArrows(true);
+    }
+
+    /// <summary>Shows or hides the left, right and up arrows (the down arrow has its own rule).</summary>
+    private void ShowArrows(bool shown)
+    {
+        _arrowsWanted = shown;
+        Show(leftArrow, shown);
+        Show(rightArrow, shown);
+        Show(upArrow, shown);
     }
 
     /// <summary>The one-frame flags of the up arrow: the press edge lasts its frame, the release the frame after.</summary>

@@ -5,7 +5,7 @@ namespace Quill;
 
 /// <summary>
 /// The main menu: three save-slot buttons that lead to the level select, the Enter key for the first slot, the
-/// rate-the-game question (asked at most once a visit, never after the player has rated) and the privacy link.
+/// rate-the-game question (asked at most once a run of the game, never after the player has rated) and the privacy link.
 /// </summary>
 public sealed class UIMainMenuController : Component, ICancelHandler
 {
@@ -26,8 +26,8 @@ public sealed class UIMainMenuController : Component, ICancelHandler
     /// <summary>The group of the slot buttons, made non-interactive while the rate dialog is up; optional.</summary>
     public CanvasGroup? slotGroup;
 
-    /// <summary>Takes the keyboard focus when the rate dialog opens.</summary>
-    public Selectable? rateNowButton;
+    /// <summary>Takes the keyboard focus when the rate dialog opens, so that Enter commits to nothing.</summary>
+    public Selectable? rateLaterButton;
 
     public Selectable? firstSlotButton;
 
@@ -46,16 +46,21 @@ public sealed class UIMainMenuController : Component, ICancelHandler
     }
 
     /// <summary>
-    /// Runs every frame: the once-a-visit rate check, then the Enter key when nothing has the focus. While an
-    /// advertisement covers the menu, neither happens.
+    /// Runs every frame: the rate check (once a visit, and asking once a run), then the Enter key when nothing has
+    /// the focus. While an advertisement covers the menu, neither happens.
     /// </summary>
     protected override void Update()
     {
-        if (GameState.instance?.adIsShowing ?? false) return;
+        GameState? state = GameState.instance;
+        if (state?.adIsShowing ?? false) return;
         if (!rateAppShown)
         {
             rateAppShown = true;
-            if (gameData is not null && gameData.saveSlots[0].inUse && !gameData.appRated) ShowRateDialog();
+            if (state is { rateAskedThisRun: false } && gameData is not null && gameData.saveSlots[0].inUse && !gameData.appRated)
+            {
+                state.rateAskedThisRun = true;
+                ShowRateDialog();
+            }
         }
         if (Keyboard.GetKeyDown(Key.Enter) && EventSystem.Current?.Selected is null) DoPreceEnterKey();
     }
@@ -130,7 +135,7 @@ public sealed class UIMainMenuController : Component, ICancelHandler
         if (rateLayer is null) return;
         rateLayer.SetActive(true);
         if (slotGroup is not null) slotGroup.Interactable = false;
-        rateNowButton?.Select();
+        rateLaterButton?.Select();
     }
 
     private void HideRateDialog()

@@ -21,7 +21,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--frames needs a value", "--headless", "--frames")]
     [InlineData("--frames takes a whole number of at least 1, not 'ten'", "--headless", "--frames", "ten")]
     [InlineData("--slot takes a whole number from 0 to 2, not '3'", "--headless", "--slot", "3")]
-    [InlineData("--ads takes off or house, not 'loud'", "--headless", "--ads", "loud")]
+    [InlineData("--ads takes off, house or quiet, not 'loud'", "--headless", "--ads", "loud")]
     [InlineData("--size takes WIDTHxHEIGHT", "--headless", "--size", "big")]
     [InlineData("unknown scene 'Nowhere'", "--headless", "--scene", "Nowhere", "--frames", "1")]
     public void A_bad_command_line_prints_one_clear_line_and_exits_with_2(string message, params string[] args)
@@ -71,7 +71,10 @@ public sealed class CommandLineTests : IDisposable
             (options.Headless, options.Scene, options.Slot, options.Frames, options.UntilLevelEnd, options.Seed,
              options.EffectiveAds, options.Width, options.Height, options.RecordFile, options.LevelFile));
         Assert.Equal(AdsProvider.Off, LaunchOptionsParser.Parse(["--headless"]).EffectiveAds);
-        Assert.Equal(AdsProvider.House, LaunchOptionsParser.Parse([]).EffectiveAds);
+        Assert.Equal(AdsProvider.Quiet, LaunchOptionsParser.Parse([]).EffectiveAds);
+        Assert.Equal(AdsProvider.House, LaunchOptionsParser.Parse([]).EffectiveAdsWith(AdsProvider.House));
+        Assert.Equal(AdsProvider.Quiet, LaunchOptionsParser.Parse(["--ads", "quiet"]).EffectiveAdsWith(AdsProvider.Off));
+        Assert.Equal(AdsProvider.Off, LaunchOptionsParser.Parse(["--headless"]).EffectiveAdsWith(AdsProvider.House));
     }
 
     public static TheoryData<string> HelpedOptions()
@@ -91,7 +94,7 @@ public sealed class CommandLineTests : IDisposable
             "" => "",
             "N" => "1",
             "WxH" => "640x360",
-            "off|house" => "off",
+            "off|house|quiet" => "quiet",
             _ => "sample",
         };
         LaunchOptionsParser.Parse(sample.Length == 0 ? [option] : [option, sample]);

@@ -14,7 +14,22 @@ public sealed class DesktopAdServicesTests
 
         Assert.Equal((0.5f, 0.25f, 7), (ads.Settings.LoadDelay, ads.Settings.FillRate, ads.Settings.Seed));
         Assert.IsType<OffAdProvider>(DesktopServices.Ads(AdsProvider.Off, game, seed: 7));
+        Assert.IsType<QuietAdProvider>(DesktopServices.Ads(AdsProvider.Quiet, game, seed: 7));
         Assert.DoesNotContain(world.Log.Lines, l => l.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData(TouchControlsMode.Auto)]
+    [InlineData(TouchControlsMode.Off)]
+    public void The_window_s_game_shows_the_touch_arrows_as_the_settings_say(TouchControlsMode mode)
+    {
+        using var world = new World();
+        string directory = Directory.CreateTempSubdirectory("fickleland-services-").FullName;
+
+        GameServices services = DesktopServices.Create(new DesktopSettings { TouchControls = mode }, directory);
+
+        Assert.Equal(mode, services.TouchControls);
+        Directory.Delete(directory, recursive: true);
     }
 
     [Theory]

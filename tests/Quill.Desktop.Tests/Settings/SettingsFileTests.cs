@@ -33,6 +33,47 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
+    public void A_fresh_install_shows_touch_arrows_only_when_touched_uses_quiet_advertising_and_binds_r()
+    {
+        var settings = new DesktopSettings();
+
+        Assert.Equal((TouchControlsMode.Auto, AdsProvider.Quiet), (settings.TouchControls, settings.Ads));
+        Assert.Equal(["R"], settings.KeyBindings[Key.R]);
+    }
+
+    [Theory]
+    [InlineData("\"touchControls\": \"off\", \"ads\": \"house\"", TouchControlsMode.Off, AdsProvider.House, null)]
+    [InlineData("\"touchControls\": \"on\", \"ads\": \"off\"", TouchControlsMode.On, AdsProvider.Off, null)]
+    [InlineData("\"touchControls\": \"sometimes\"", TouchControlsMode.Auto, AdsProvider.Quiet, "'touchControls' ignored: expected one of auto, on, off, got \"sometimes\"")]
+    [InlineData("\"ads\": 3", TouchControlsMode.Auto, AdsProvider.Quiet, "'ads' ignored: expected one of off, house, quiet, got 3")]
+    public void Touch_controls_and_advertising_are_read_by_name_and_a_bad_one_is_named(string entries, TouchControlsMode touch, AdsProvider ads, string? warning)
+    {
+        File.WriteAllText(SettingsPath, "{ " + entries + " }");
+        using var world = new World();
+
+        DesktopSettings settings = SettingsFile.Load(_dir);
+
+        Assert.Equal((touch, ads), (settings.TouchControls, settings.Ads));
+        string[] warnings = world.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Touch_controls_and_advertising_are_written_and_read_back()
+    {
+        using var world = new World();
+        DesktopSettings created = SettingsFile.Load(_dir);
+        (created.TouchControls, created.Ads) = (TouchControlsMode.On, AdsProvider.House);
+        SettingsFile.Save(_dir, created);
+
+        DesktopSettings read = SettingsFile.Load(_dir);
+
+        Assert.Equal((TouchControlsMode.On, AdsProvider.House), (read.TouchControls, read.Ads));
+        Assert.Contains("\"touchControls\": \"on\"", File.ReadAllText(SettingsPath));
+    }
+
+    [Fact]
     public void Invalid_entries_are_reported_and_the_valid_ones_kept()
     {
         File.WriteAllText(SettingsPath, """

@@ -32,6 +32,21 @@ public sealed class InputTests
         Assert.Equal(new Vector2(640, 400), world.Input.PointerPosition);
     }
 
+    [Fact]
+    public void A_script_presses_the_restart_key_by_its_name()
+    {
+        InputScript script = InputScript.Parse("1 r down\n2 r up", "test.txt");
+        using var world = new World();
+        var down = new List<bool>();
+        for (int frame = 0; frame < 4; frame++)
+        {
+            script.Apply(frame, world.Input);
+            world.Step();
+            down.Add(world.Input.GetKeyDown(Key.R));
+        }
+        Assert.Equal([false, true, false, false], down);
+    }
+
     [Theory]
     [InlineData("x right down", "line 1: 'x' is not a frame number")]
     [InlineData("5", "line 1: a frame needs an event after it")]

@@ -116,4 +116,45 @@ public class HudControlsTests
 
         Assert.False(scene.World.Input.GetKey(Key.Left));
     }
+
+    [Theory]
+    [InlineData(TouchControlsMode.On, true, true)]
+    [InlineData(TouchControlsMode.Auto, false, true)]
+    [InlineData(TouchControlsMode.Off, false, false)]
+    public void The_arrows_show_always_after_the_first_touch_or_never(TouchControlsMode mode, bool atStart, bool afterTouch)
+    {
+        using var scene = new HudScene(mode);
+        UIGameSceneController hud = scene.Hud;
+        Entity?[] arrows = [hud.leftArrow, hud.rightArrow, hud.upArrow];
+        Assert.All(arrows, a => Assert.Equal(atStart, a!.ActiveSelf));
+
+        scene.Tap(Key.Right);
+        scene.Tap(Key.Up);
+        Assert.All(arrows, a => Assert.Equal(atStart, a!.ActiveSelf));
+
+        scene.World.Input.SetPointer(new System.Numerics.Vector2(640f, 300f), pressed: true);
+        scene.Step();
+        scene.World.Input.SetPointer(new System.Numerics.Vector2(640f, 300f), pressed: false);
+        scene.Step();
+
+        Assert.All(arrows, a => Assert.Equal(afterTouch, a!.ActiveSelf));
+        Assert.False(hud.downArrow!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_touch_while_paused_or_dead_does_not_bring_the_arrows_back()
+    {
+        using var scene = new HudScene(TouchControlsMode.Auto);
+        scene.Hud.PauseBtnPressed();
+        scene.Click(HudScene.Find(scene.Hud.pauseLayer!, "Resume"));
+        Assert.True(scene.Hud.IsPlaying);
+        // The click that resumed came while paused: still no arrows until the next touch in play.
+        Assert.False(scene.Hud.leftArrow!.ActiveSelf);
+
+        scene.Player.Die();
+        scene.World.Input.SetPointer(new System.Numerics.Vector2(640f, 300f), pressed: true);
+        scene.Step();
+
+        Assert.False(scene.Hud.leftArrow.ActiveSelf);
+    }
 }

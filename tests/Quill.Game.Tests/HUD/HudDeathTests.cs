@@ -78,6 +78,80 @@ public class HudDeathTests
         Assert.Null(UIGameSceneController.instance);
     }
 
+    public enum RestartWay { DeathLayerButton, EnterAtOnce, RAtOnce, ROnTheLayer }
+
+    [Theory]
+    [InlineData(RestartWay.DeathLayerButton)]
+    [InlineData(RestartWay.EnterAtOnce)]
+    [InlineData(RestartWay.RAtOnce)]
+    [InlineData(RestartWay.ROnTheLayer)]
+    public void Every_way_to_restart_after_a_death_counts_it_alike_and_starts_at_the_checkpoint(RestartWay way)
+    {
+        using var scene = new HudScene();
+        scene.Ads.SetLoaded(AdKind.Banner, true);
+        (scene.State.restartFromCheckpoint, scene.State.checkpointID) = (true, 2);
+        int lives = scene.State.currentSlot!.lives;
+        scene.Player.Die();
+        scene.Step(10);
+
+        switch (way)
+        {
+            case RestartWay.DeathLayerButton:
+                scene.Step((int)(2.1f * GameState.TargetFrameRate));
+                scene.Click(HudScene.Find(scene.Hud.deathLayer!, "Restart"));
+                break;
+            case RestartWay.EnterAtOnce: scene.Tap(Key.Enter); break;
+            case RestartWay.RAtOnce: scene.Tap(Key.R); break;
+            case RestartWay.ROnTheLayer:
+                scene.Step((int)(2.1f * GameState.TargetFrameRate));
+                scene.Tap(Key.R);
+                break;
+        }
+        scene.Step();
+
+        Assert.Equal("Level_1_1", scene.SceneName);
+        Assert.Null(UIGameSceneController.instance);
+        Assert.Equal((lives - 1, 1, 1), (scene.State.currentSlot.lives, RunStatistics.Deaths, scene.Ads.ShowCount(AdKind.Banner)));
+        Assert.Equal((true, 2), (scene.State.restartFromCheckpoint, scene.State.checkpointID));
+        Assert.Equal(1f, scene.World.Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_death_restarted_at_once_counts_towards_the_next_interstitial_as_one_restarted_from_the_layer(bool atOnce)
+    {
+        using var scene = new HudScene();
+        scene.Ads.SetLoaded(AdKind.Interstitial, true);
+        RemoteConfig.instance!.interstitialInterval = 0;
+        scene.Player.Die();
+
+        if (atOnce) scene.Tap(Key.R);
+        else scene.Step((int)(2.1f * GameState.TargetFrameRate));
+
+        Assert.Equal(1, scene.Ads.ShowCount(AdKind.Interstitial));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.R)]
+    public void Restart_keys_do_nothing_while_alive_or_while_a_dialog_covers_the_death_layer(Key key)
+    {
+        using var alive = new HudScene();
+        alive.Tap(key);
+        alive.Step();
+        Assert.NotNull(UIGameSceneController.instance);
+        Assert.True(alive.Hud.IsPlaying);
+
+        using var asking = DeadScene();
+        asking.Click(asking.Hud.hintButton!.Entity);
+        asking.Tap(key);
+        asking.Step();
+        Assert.True(asking.Hud.IsDeathLayerShowing);
+        Assert.False(asking.Hud.userPermissionLayer!.ActiveSelf && key == Key.Enter, "Enter presses the focused No");
+        Assert.Equal(key == Key.R, asking.Hud.userPermissionLayer.ActiveSelf);
+    }
+
     /// <summary>A level whose player has died and whose death layer is up.</summary>
     internal static HudScene DeadScene()
     {

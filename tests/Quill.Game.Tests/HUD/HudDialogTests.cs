@@ -44,4 +44,41 @@ public class HudDialogTests
 
         Assert.Equal(GameState.SceneForLevel(1), scene.SceneName);
     }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_rate_dialog_opens_on_later_and_enter_or_escape_there_commit_to_nothing(Key key)
+    {
+        using var scene = new HudScene();
+        var told = new CountingDelegate();
+        int linesBefore = scene.World.Log.Lines.Count;
+        scene.Hud.ShowRateAppDialog(told);
+        scene.Step();
+        Assert.Equal("Later", EventSystem.Current!.Selected!.Name);
+
+        scene.Tap(key);
+
+        Assert.False(scene.Hud.rateAppLayer!.ActiveSelf);
+        Assert.Equal(1, told.Dismissed);
+        Assert.DoesNotContain(scene.World.Log.Lines.Skip(linesBefore), l => l.Text.Contains("market://details?id="));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_hint_question_opens_on_no_and_enter_or_escape_there_show_no_video(Key key)
+    {
+        using var scene = HudDeathTests.DeadScene();
+        scene.Ads.SetLoaded(AdKind.RewardedVideo, true);
+        scene.Click(scene.Hud.hintButton!.Entity);
+        Assert.Equal("NoThanks", EventSystem.Current!.Selected!.Name);
+
+        scene.Tap(key);
+
+        Assert.False(scene.Hud.userPermissionLayer!.ActiveSelf);
+        Assert.Equal(0, scene.Ads.ShowCount(AdKind.RewardedVideo));
+        Assert.True(scene.Hud.IsDeathLayerShowing);
+        Assert.Equal("Level_1_1", scene.SceneName);
+    }
 }

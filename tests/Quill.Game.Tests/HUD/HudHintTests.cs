@@ -44,6 +44,7 @@ public class HudHintTests
 
         scene.Click(scene.Hud.hintButton!.Entity);
         Assert.True(scene.Hud.userPermissionLayer!.ActiveSelf);
+        scene.Tap(Key.Left);
         scene.Tap(Key.Enter);
 
         Assert.Contains((AdKind.RewardedVideo, GameState.RewardedHintPlacement), scene.Ads.Shows);

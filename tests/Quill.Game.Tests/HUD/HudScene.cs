@@ -12,9 +12,14 @@ internal sealed class HudScene : IDisposable
 {
     private readonly PlayerScene _level;
 
-    public HudScene()
+    public HudScene(TouchControlsMode touchControls = TouchControlsMode.On)
     {
         _level = new PlayerScene();
+        GameServices services = GameServices.Current;
+        GameServices.Current = new GameServices
+        {
+            Settings = services.Settings, Ads = services.Ads, RemoteSettings = services.RemoteSettings, TouchControls = touchControls,
+        };
         Entity music = World.CreateEntity("Music");
         music.AddComponent<AudioSource>();
         Music = music.AddComponent<BGMController>();

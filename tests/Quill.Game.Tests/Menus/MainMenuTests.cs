@@ -74,7 +74,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_rate_dialog_waits_for_an_advertisement_to_close_and_comes_once_a_visit()
+    public void The_rate_dialog_waits_for_an_advertisement_to_close_and_comes_once_a_run_of_the_game()
     {
         using var menu = new MenuWorld().Start();
         menu.Slot(0).Use();
@@ -94,7 +94,31 @@ public sealed class MainMenuTests
         Assert.False(menu.Find("RateLayer").ActiveSelf);
 
         menu.Open("MainMenu");
-        Assert.True(menu.Find("RateLayer").ActiveSelf);
+        Assert.False(menu.Find("RateLayer").ActiveSelf);
+
+        using var nextRun = new MenuWorld().Start();
+        nextRun.Slot(0).Use();
+        nextRun.Open("MainMenu");
+        Assert.True(nextRun.Find("RateLayer").ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void The_rate_dialog_opens_on_later_and_enter_or_escape_there_commit_to_nothing(Key key)
+    {
+        using var menu = new MenuWorld().Start();
+        menu.Slot(0).Use();
+        menu.Open("MainMenu");
+        Assert.Equal("Later", EventSystem.Current!.Selected!.Name);
+
+        menu.Press(key);
+
+        Assert.False(menu.Find("RateLayer").ActiveSelf);
+        Assert.False(menu.State.gameData.appRated);
+        Assert.Empty(menu.Pages.Opened);
+        Assert.Equal("MainMenu", menu.Scene);
+        Assert.Null(menu.State.currentSlot);
     }
 
     [Fact]
@@ -105,6 +129,7 @@ public sealed class MainMenuTests
         {
             menu.Slot(0).Use();
             menu.Open("MainMenu");
+            menu.Press(Key.Left);
             Assert.Equal("RateNow", EventSystem.Current!.Selected!.Name);
             menu.Press(Key.Enter);
 

@@ -5,19 +5,23 @@ namespace Quill.Game.Tests.Menus;
 
 /// <summary>
 /// A world with the game's real menus and start scene, a chosen advertising service and its own data directory;
-/// the levels and the solution scene are empty stand-ins. It clicks and presses keys the way a player does.
+/// the levels and the solution scene are empty stand-ins unless the real ones are asked for. It clicks and presses
+/// keys the way a player does.
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
-    public MenuWorld(IAdProvider? ads = null, string? directory = null, Func<string?>? uiLanguage = null)
+    public MenuWorld(IAdProvider? ads = null, string? directory = null, Func<string?>? uiLanguage = null, bool real = false)
     {
         OwnsDirectory = directory is null;
         Directory = directory ?? GameWorld.NewDirectory();
         World = new World(new WorldOptions { Seed = 1, DataDirectory = Directory });
         Ads = ads ?? new ScriptedAdProvider();
         GameSetup.Configure(World, new GameServices { Ads = Ads });
-        foreach (string level in GameState.LevelScenes) World.Scenes.Register(level, static _ => { });
-        World.Scenes.Register(GameState.SolutionScene, static _ => { });
+        if (!real)
+        {
+            foreach (string level in GameState.LevelScenes) World.Scenes.Register(level, static _ => { });
+            World.Scenes.Register(GameState.SolutionScene, static _ => { });
+        }
         Pages = new LoggedPageOpener();
         GamePages.Opener = Pages;
         NativePlugins.UiLanguage = uiLanguage ?? (() => "en-GB");

@@ -86,6 +86,16 @@ public sealed class StartUpTests
     }
 
     [Fact]
+    public void With_the_quiet_advertising_the_menu_follows_at_once_and_a_hint_is_still_had()
+    {
+        using var menu = Leave(new MenuWorld(new QuietAdProvider()));
+        Assert.InRange(menu.StepUntilScene("MainMenu", 60), 1, 4);
+        Assert.True(menu.State.adsInitialized);
+        Assert.False(menu.State.adIsShowing);
+        Assert.True(menu.State.ShowRewardedAd(GameState.RewardedHintPlacement));
+    }
+
+    [Fact]
     public void Without_the_host_sending_the_run_on_the_start_scene_stays()
     {
         var ads = new ScriptedAdProvider { InitializeAtOnce = true };
