@@ -81,7 +81,7 @@ public class RoundGoombaController : Enemy, ICollisionDirector, ICollisionType, 
     {
         controller = GetComponent<Controller2D>();
         if (controller is not null) controller.onControllerCollidedEvent += onControllerCollision;
-        if (Camera.Main is { } camera) screenWidth = 2f * camera.OrthographicSize * camera.Aspect;
+        MeasureScreen();
         PlayWalkIfActive();
     }
 
@@ -94,6 +94,8 @@ public class RoundGoombaController : Enemy, ICollisionDirector, ICollisionType, 
     {
         if (!active)
         {
+            // A level may bring its camera after its enemies.
+            if (screenWidth == 0f) MeasureScreen();
             if (!triggerActivated && Player.instance is { } player && MathF.Abs(player.Transform.Position.X - Transform.Position.X) <= screenWidth)
             {
                 Activate();
@@ -253,6 +255,11 @@ public class RoundGoombaController : Enemy, ICollisionDirector, ICollisionType, 
         bool left = hit.Normal.X < 0f;
         direction = left ? -1 : 1;
         FlipX(!left);
+    }
+
+    private void MeasureScreen()
+    {
+        if (Camera.Main is { } camera) screenWidth = 2f * camera.OrthographicSize * camera.Aspect;
     }
 
     private void WakeBuddies()
