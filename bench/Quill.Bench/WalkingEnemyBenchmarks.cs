@@ -7,7 +7,8 @@ namespace Quill.Bench;
 
 /// <summary>
 /// One frame of 100 awake walking enemies from their template, walled in on a strip of 3,000 ground tiles, walking
-/// through each other and turning at the walls; the player stands still at the start with the camera on it.
+/// through each other and turning at the walls; the player stands still at the start with the camera on it. The
+/// same strip with none awake, or with all of them asleep far away, gives what the enemies themselves cost.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -18,6 +19,10 @@ public class WalkingEnemyBenchmarks
     private const float Tile = 0.6f;
 
     private World _world = null!;
+
+    /// <summary>Awake and walking; the others are asleep, trigger-activated, at the far end of the strip.</summary>
+    [Params(0, 100)]
+    public int Awake;
 
     [GlobalSetup]
     public void Setup()
@@ -30,9 +35,11 @@ public class WalkingEnemyBenchmarks
         Template goomba = _world.Assets.LoadTemplate("Prefabs/RoundGoomba");
         for (int i = 0; i < Enemies; i++)
         {
-            RoundGoombaController enemy = _world.Instantiate(goomba, new Vector3(11f + i * 0.58f, Tile + 0.25f, 0), Quaternion.Identity)
+            bool awake = i < Awake;
+            float x = awake ? 11f + i * 0.58f : 1500f + i * 0.58f;
+            RoundGoombaController enemy = _world.Instantiate(goomba, new Vector3(x, Tile + 0.25f, 0), Quaternion.Identity)
                 .GetComponent<RoundGoombaController>()!;
-            (enemy.active, enemy.direction, enemy.speed) = (true, i % 2 == 0 ? -1 : 1, 3f);
+            (enemy.active, enemy.triggerActivated, enemy.direction, enemy.speed) = (awake, !awake, i % 2 == 0 ? -1 : 1, 3f);
         }
         Entity player = _world.Instantiate(_world.Assets.LoadTemplate("Prefabs/Player"), new Vector3(3, Tile, 0), Quaternion.Identity);
         FollowTarget camera = _world.Instantiate(_world.Assets.LoadTemplate("Prefabs/MainCamera"), new Vector3(0, 3.84f, -10), Quaternion.Identity)
