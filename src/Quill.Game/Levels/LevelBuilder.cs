@@ -115,6 +115,10 @@ public static class LevelBuilder
             {
                 throw new TemplateException($"{LevelsFolder}/{level.Source}", entity.Name, "records", e.Message, e);
             }
+            catch (EntityFieldException e)
+            {
+                throw new TemplateException($"{LevelsFolder}/{level.Source}", entity.Name, e.Field, e.Problem, e);
+            }
         }
     }
 
