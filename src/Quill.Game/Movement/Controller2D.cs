@@ -24,8 +24,10 @@ public class Controller2D : RaycastController
     /// <summary>The input passed with the last move (zero for the two-argument move).</summary>
     public Vector2 playerInput;
 
+    // Room for a move's usual hits (each ray's nearest and the vertical rays' every hit), so a mover's first contacts
+    // in a crowded place do not grow the list in the middle of play.
     /// <summary>The hits counted in the current move, in counting order; cleared and reused by every move.</summary>
-    public readonly List<RaycastHit2D> raycastHitsInCurrentFrame = new(2);
+    public readonly List<RaycastHit2D> raycastHitsInCurrentFrame = new(16);
 
     /// <summary>When true the body moves freely: no rays, no hits, no events.</summary>
     public bool handleNoCollisions;
