@@ -1,7 +1,5 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Quill;
-using Quill.Engine;
+using Quill.Bench.Fixtures;
 
 namespace Quill.Bench;
 
@@ -14,46 +12,16 @@ namespace Quill.Bench;
 public class PlayerFrameBenchmarks
 {
     private const int Tiles = 600;
-    private const float Tile = 0.6f;
 
-    private World _world = null!;
-    private int _frame;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _world = new World(new WorldOptions { Seed = 1 });
-        GameSetup.Configure(_world);
-        for (int i = 0; i < Tiles; i++)
-        {
-            Entity tile = _world.CreateEntity("Ground");
-            tile.Transform.Position = new Vector3((i + 0.5f) * Tile, Tile / 2, 0);
-            tile.AddComponent<BoxCollider2D>().Size = new Vector2(Tile);
-        }
-        Entity player = _world.Instantiate(_world.Assets.LoadTemplate("Prefabs/Player"), new Vector3(2, Tile, 0), Quaternion.Identity);
-        FollowTarget camera = _world.Instantiate(_world.Assets.LoadTemplate("Prefabs/MainCamera"), new Vector3(0, 3.84f, -10), Quaternion.Identity)
-            .GetComponent<FollowTarget>()!;
-        camera.target = player;
-        _world.Input.SetKey(Key.Right, true);
-        _world.Step(60);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _world.Dispose();
+    private RunningStrip _strip = null!;
 
     /// <summary>The player runs back to the start of the strip before it reaches the end.</summary>
+    [GlobalSetup]
+    public void Setup() => _strip = new RunningStrip(Tiles, endX: Tiles * RunningStrip.Tile - 10f);
+
+    [GlobalCleanup]
+    public void Cleanup() => _strip.Dispose();
+
     [Benchmark]
-    public void OneFrame()
-    {
-        _world.Input.SetKey(Key.Up, _frame % 60 < 20);
-        _frame++;
-        _world.Step();
-        Quill.Player player = Quill.Player.instance!;
-        if (player.Transform.Position.X > Tiles * Tile - 10f)
-        {
-            player.Transform.Position = new Vector3(2, Tile, 0);
-            player.GetComponent<Controller2D>()!.collisions.Reset();
-            player.followScript?.ComputeBoundaries();
-        }
-    }
+    public void OneFrame() => _strip.Frame();
 }
