@@ -16,6 +16,9 @@ public class EventSystem : Component
 {
     public const float DefaultDragThreshold = 10f;
 
+    /// <summary>The keys a player navigates the UI with; pressing any of them shows the focus again.</summary>
+    private static readonly Key[] NavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space, Key.Escape];
+
     private readonly PointerEventData _pointer = new();
     private long _processedFrame = -1;
     private bool _pointerKnown;
@@ -187,8 +190,6 @@ public class EventSystem : Component
         }
         return input.GetPadDown(PadButtons.DPadLeft | PadButtons.DPadRight | PadButtons.DPadUp | PadButtons.DPadDown);
     }
-
-    private static readonly Key[] NavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space, Key.Escape];
 
     private void ProcessKeys(InputState input)
     {
