@@ -46,5 +46,6 @@ public sealed class DesktopSettings
         [Key.Enter] = ["Enter"],
         [Key.Escape] = ["Escape"],
         [Key.R] = ["R"],
+        [Key.Space] = ["Space"],
     };
 }

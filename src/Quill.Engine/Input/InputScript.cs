@@ -6,7 +6,7 @@ namespace Quill.Engine;
 /// <summary>
 /// A timed input script, one event a line: "FRAME KEY down|up", "FRAME pad BUTTON down|up", "FRAME pad left-stick X Y"
 /// or "FRAME click X Y", '#' starting a comment, frames counted from the first frame of the run. Keys: left, right, up,
-/// down, digit2, enter, escape. Gamepad buttons: a, b, x, y, start, back, dpad-left, dpad-right, dpad-up, dpad-down;
+/// down, digit2, enter, escape, r, space. Gamepad buttons: a, b, x, y, start, back, dpad-left, dpad-right, dpad-up, dpad-down;
 /// the stick's axes go from −1 to 1, y up. A scripted pad reaches the game exactly as a real one does.
 /// </summary>
 public sealed class InputScript
@@ -95,6 +95,7 @@ public sealed class InputScript
             "enter" => Key.Enter,
             "escape" => Key.Escape,
             "r" => Key.R,
+            "space" => Key.Space,
             _ => throw new FormatException($"{where}: unknown key or event '{what}'"),
         };
         if (words.Length != 3 || (words[2] != "down" && words[2] != "up"))

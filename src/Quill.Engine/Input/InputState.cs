@@ -11,7 +11,7 @@ namespace Quill.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 8;
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
 
     // Per key, one bit per source: what the sources ask for, and what the snapshot holds now and held last frame.
     private readonly InputSource[] _wanted = new InputSource[KeyCount];

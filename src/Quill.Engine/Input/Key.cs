@@ -13,4 +13,7 @@ public enum Key
 
     /// <summary>Restarts the level at once after a death.</summary>
     R,
+
+    /// <summary>Confirms the focused control in a menu; the host binds the same physical key to jump as well.</summary>
+    Space,
 }

@@ -6,7 +6,8 @@ namespace Quill.Engine;
 /// Turns the frame's pointer and keys into UI events, once per frame in its update: enter and exit as the topmost
 /// graphic under the pointer changes, down on a press, up to whatever the press went down on, a click when the
 /// press comes up where it went down, drags past <see cref="DragThreshold"/>; arrow keys move the keyboard focus,
-/// Enter submits the focused widget and Escape cancels. Events go to the first entity from the graphic hit upwards
+/// Enter or Space submits the focused widget and Escape cancels; while the player navigates by keys or a pad, the
+/// first control is focused as soon as nothing is. Events go to the first entity from the graphic hit upwards
 /// that has a handler for them; nothing under a group that forbids interaction receives a press or a click.
 /// One per scene: the first enabled one does the work. Updates run in creation order, so create it before
 /// the components that read what its handlers set during the same frame.
@@ -14,6 +15,9 @@ namespace Quill.Engine;
 public class EventSystem : Component
 {
     public const float DefaultDragThreshold = 10f;
+
+    /// <summary>The keys a player navigates the UI with; pressing any of them shows the focus again.</summary>
+    private static readonly Key[] NavigationKeys = [Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space, Key.Escape];
 
     private readonly PointerEventData _pointer = new();
     private long _processedFrame = -1;
@@ -69,6 +73,7 @@ public class EventSystem : Component
         _processedFrame = frame;
         if (Root.EventSystem != this) return;
         InputState input = World.Input;
+        NoteHowThePlayerNavigates(input);
         ProcessPointer(input);
         if (SendNavigationEvents) ProcessKeys(input);
     }
@@ -170,15 +175,39 @@ public class EventSystem : Component
         _pressTarget = _clickTarget = _dragTarget = null;
     }
 
+    /// <summary>A press of the pointer hands the focus to the mouse; any key or pad button hands it back.</summary>
+    private void NoteHowThePlayerNavigates(InputState input)
+    {
+        if (input.PointerWentDown) Root.NavigatingByKeys = false;
+        else if (AnyKeyWentDown(input)) Root.NavigatingByKeys = true;
+    }
+
+    private static bool AnyKeyWentDown(InputState input)
+    {
+        foreach (Key key in NavigationKeys)
+        {
+            if (input.GetKeyDown(key)) return true;
+        }
+        return input.GetPadDown(PadButtons.DPadLeft | PadButtons.DPadRight | PadButtons.DPadUp | PadButtons.DPadDown);
+    }
+
     private void ProcessKeys(InputState input)
     {
-        if (input.GetKeyDown(Key.Left)) Move(MoveDirection.Left);
+        // A screen opened by keys or a pad has its first control focused at once; on a frame with a key going
+        // down, that key acts as it always has (an arrow focuses the first control, Enter with no focus does nothing).
+        if (Root.NavigatingByKeys && Selected is null && !AnyKeyWentDown(input) && FirstSelectable() is { } first)
+        {
+            SetSelected(first.Entity);
+        }
+        else if (input.GetKeyDown(Key.Left)) Move(MoveDirection.Left);
         else if (input.GetKeyDown(Key.Right)) Move(MoveDirection.Right);
-        // The pad's A holds up to jump; in a menu it confirms, so up comes from the pad's d-pad alone.
-        else if (input.GetKeyDown(Key.Up, InputSource.Keyboard | InputSource.OnScreen) || input.GetPadDown(PadButtons.DPadUp)) Move(MoveDirection.Up);
+        // The pad's A holds up to jump; in a menu it confirms, so up comes from the pad's d-pad alone. Space jumps
+        // and confirms as well, so up from the keyboard counts only while Space is not held.
+        else if ((input.GetKeyDown(Key.Up, InputSource.Keyboard | InputSource.OnScreen) && !input.GetKey(Key.Space))
+            || input.GetPadDown(PadButtons.DPadUp)) Move(MoveDirection.Up);
         else if (input.GetKeyDown(Key.Down)) Move(MoveDirection.Down);
 
-        if (input.GetKeyDown(Key.Enter) && Selected is { } selected)
+        if ((input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) && Selected is { } selected)
             Send<ISubmitHandler>(selected, static (h, _) => h.OnSubmit(), nameof(ISubmitHandler.OnSubmit));
         if (input.GetKeyDown(Key.Escape)) Cancel();
     }

@@ -30,6 +30,9 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
 
     public ColorTints Colors { get; set; } = ColorTints.Default;
 
+    /// <summary>The outline and scale-up drawn while this widget holds the focus and the player navigates by keys.</summary>
+    public FocusStyle Focus { get; set; } = FocusStyle.Default;
+
     public Selectable? SelectOnLeft { get; set; }
 
     public Selectable? SelectOnRight { get; set; }
@@ -49,6 +52,12 @@ public class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, 
     public RectTransform RectTransform => _rectTransform ??= GetComponent<RectTransform>() ?? Entity.AddComponent<RectTransform>();
 
     public bool IsSelected => Root.EventSystem?.Selected == Entity;
+
+    /// <summary>
+    /// The focus is drawn: the widget is selected and interactable while the player navigates by keys or a pad (a
+    /// mouse user sees the hover tints instead).
+    /// </summary>
+    public bool ShowsFocus => Root.NavigatingByKeys && IsInteractable && IsSelected;
 
     /// <summary>Interactable, enabled on an active entity, and under no group that forbids interaction.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.TopmostNonInteractable(Entity) is null;

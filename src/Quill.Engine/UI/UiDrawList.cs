@@ -15,6 +15,23 @@ public sealed class UiDrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>Grows the commands from <paramref name="start"/> on about a centre, as a focused widget is drawn.</summary>
+    internal void ScaleFrom(int start, System.Numerics.Vector2 centre, float scale)
+    {
+        for (int i = start; i < Count; i++)
+        {
+            UiDrawCommand c = _commands[i];
+            _commands[i] = c with
+            {
+                X = centre.X + (c.X - centre.X) * scale,
+                Y = centre.Y + (c.Y - centre.Y) * scale,
+                Width = c.Width * scale,
+                Height = c.Height * scale,
+                SliceScale = c.SliceScale * scale,
+            };
+        }
+    }
+
     internal void Add(in UiDrawCommand command)
     {
         if (Count == _commands.Length) Array.Resize(ref _commands, _commands.Length * 2);

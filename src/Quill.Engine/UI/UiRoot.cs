@@ -37,6 +37,12 @@ public sealed class UiRoot
         return Roots.GetValue(world, static w => new UiRoot(w));
     }
 
+    /// <summary>
+    /// The player last used keys or a gamepad rather than the pointer: a screen that opens then focuses its first
+    /// control and the focus is drawn. Kept across scenes; off until the game says its player starts on the keyboard.
+    /// </summary>
+    public bool NavigatingByKeys { get; set; }
+
     /// <summary>What <see cref="Collect"/> filled last.</summary>
     public UiDrawList DrawList { get; } = new();
 

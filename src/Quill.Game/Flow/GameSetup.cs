@@ -36,6 +36,8 @@ public static class GameSetup
         world.Scenes.Register(SolutionScene.Name, SolutionScene.Build);
         LevelBuilder.RegisterAll(world);
         world.Scenes.FallbackScene = MainMenuScene.Name;
+        // A desktop player starts on the keyboard: the first menu opens with its first control focused.
+        UiRoot.Of(world).NavigatingByKeys = true;
     }
 
     /// <summary>

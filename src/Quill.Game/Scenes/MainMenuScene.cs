@@ -5,7 +5,7 @@ namespace Quill;
 
 /// <summary>
 /// The title screen: the meadow backdrop, the logo in the player's language, the three save-slot buttons with each
-/// slot's progress, the privacy link and the rate-the-game dialog.
+/// slot's progress, the privacy link, the rate-the-game dialog and the quit dialog.
 /// </summary>
 public static class MainMenuScene
 {
@@ -53,6 +53,17 @@ public static class MainMenuScene
         menu.rateLayer = rateLayer;
         menu.rateLaterButton = later;
         rateLayer.SetActive(false);
+
+        (Entity quitLayer, RectTransform quitPanel) = MenuParts.Dialog(canvas.RectTransform, "QuitLayer", new Vector2(600f, 300f),
+            "Quit Fickleland?");
+        Button yes = MenuParts.LabelledButton(quitPanel, "QuitYes", "button_gold", "YES", new Vector2(0.5f, 0f),
+            new Vector2(-140f, 40f), new Vector2(220f, 80f), menu.QuitGame);
+        Button no = MenuParts.LabelledButton(quitPanel, "QuitNo", "button_green", "NO", new Vector2(0.5f, 0f),
+            new Vector2(140f, 40f), new Vector2(220f, 80f), menu.KeepPlaying);
+        (yes.SelectOnRight, no.SelectOnLeft) = (no, yes);
+        menu.quitLayer = quitLayer;
+        menu.quitNoButton = no;
+        quitLayer.SetActive(false);
     }
 
     /// <summary>The logo at the top of a screen, localised; the English one until the plug-in answers.</summary>

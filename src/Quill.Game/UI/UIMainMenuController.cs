@@ -5,7 +5,8 @@ namespace Quill;
 
 /// <summary>
 /// The main menu: three save-slot buttons that lead to the level select, the Enter key for the first slot, the
-/// rate-the-game question (asked at most once a run of the game, never after the player has rated) and the privacy link.
+/// rate-the-game question (asked at most once a run of the game, never after the player has rated), the privacy link
+/// and Escape, which asks whether to quit the game.
 /// </summary>
 public sealed class UIMainMenuController : Component, ICancelHandler
 {
@@ -31,9 +32,17 @@ public sealed class UIMainMenuController : Component, ICancelHandler
 
     public Selectable? firstSlotButton;
 
+    /// <summary>The "Quit Fickleland?" dialog that Escape opens, hidden until then.</summary>
+    public Entity? quitLayer;
+
+    /// <summary>Takes the keyboard focus when the quit dialog opens, so that Enter keeps the game running.</summary>
+    public Selectable? quitNoButton;
+
     private bool _leaving;
 
     public bool IsRateDialogShowing => rateLayer is { ActiveSelf: true };
+
+    public bool IsQuitDialogShowing => quitLayer is { ActiveSelf: true };
 
     /// <summary>Runs before the first update: the save data, the slot labels and the cancel key.</summary>
     protected override void Start()
@@ -41,6 +50,7 @@ public sealed class UIMainMenuController : Component, ICancelHandler
         gameData = GameState.instance?.gameData;
         if (gameData is null) Log.Warning("The main menu opened without a game state; the slot buttons do nothing.");
         if (rateLayer is not null) rateLayer.SetActive(false);
+        if (quitLayer is not null) quitLayer.SetActive(false);
         if (EventSystem.Current is { } events) events.CancelFallback = this;
         RefreshSlotLabels();
     }
@@ -84,7 +94,7 @@ public sealed class UIMainMenuController : Component, ICancelHandler
 
     public void DoPreceEnterKey()
     {
-        if (!IsRateDialogShowing) SlotBtnPushed(0);
+        if (!IsRateDialogShowing && !IsQuitDialogShowing) SlotBtnPushed(0);
     }
 
     /// <summary>Opens the game's store page, hides the dialog and remembers for good that the game was rated.</summary>
@@ -106,10 +116,36 @@ public sealed class UIMainMenuController : Component, ICancelHandler
         else Log.Info("The data-privacy page address could not be had; nothing is opened.");
     }
 
-    /// <summary>Escape: closes the rate dialog as "later"; on the menu itself it does nothing.</summary>
+    /// <summary>Escape: closes the rate dialog as "later", closes the quit dialog as "no", else asks whether to quit.</summary>
     public void OnCancel()
     {
         if (IsRateDialogShowing) RateLater();
+        else if (IsQuitDialogShowing) KeepPlaying();
+        else ShowQuitDialog();
+    }
+
+    public void ShowQuitDialog()
+    {
+        if (quitLayer is null || _leaving) return;
+        quitLayer.SetActive(true);
+        if (slotGroup is not null) slotGroup.Interactable = false;
+        quitNoButton?.Select();
+    }
+
+    /// <summary>"Yes" on the quit dialog: the game closes at the end of the frame.</summary>
+    public void QuitGame()
+    {
+        if (!IsQuitDialogShowing) return;
+        Log.Info("Quitting from the main menu.");
+        World.RequestQuit();
+    }
+
+    /// <summary>"No" on the quit dialog: back to the slots, the first one focused.</summary>
+    public void KeepPlaying()
+    {
+        if (quitLayer is null) return;
+        quitLayer.SetActive(false);
+        RestoreSlots();
     }
 
     /// <summary>"SLOT 1" and the level and lives of a slot in use, or "NEW GAME".</summary>
@@ -142,7 +178,13 @@ public sealed class UIMainMenuController : Component, ICancelHandler
     {
         if (rateLayer is null) return;
         rateLayer.SetActive(false);
+        RestoreSlots();
+    }
+
+    private void RestoreSlots()
+    {
         if (slotGroup is not null) slotGroup.Interactable = true;
-        if (firstSlotButton is not null && EventSystem.Current?.Selected is null) firstSlotButton.Select();
+        Selectable? selected = EventSystem.Current?.SelectedSelectable;
+        if (firstSlotButton is not null && selected is not { IsInteractable: true }) firstSlotButton.Select();
     }
 }

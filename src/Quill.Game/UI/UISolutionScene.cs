@@ -5,10 +5,10 @@ namespace Quill;
 
 /// <summary>
 /// The solution scene's controls: play/pause (the replay starts paused, a pointing finger shows the button), restart
-/// (the same segment from its start), quit (back to the level), the progress bar and the loading panel. The scene
-/// plays at 30 frames a second, one recorded frame each.
+/// (the same segment from its start), quit (back to the level; Escape too), the progress bar and the loading panel. The
+/// scene plays at 30 frames a second, one recorded frame each.
 /// </summary>
-public sealed class UISolutionScene : Component
+public sealed class UISolutionScene : Component, ICancelHandler
 {
     public const int SceneFrameRate = 30;
     public const int GameFrameRate = 60;
@@ -34,8 +34,12 @@ public sealed class UISolutionScene : Component
         if (buttonImage is not null) buttonImage.Sprite = playButtonSprite;
         if (progressImage is not null) fullProgressScale = progressImage.Transform.LocalScale;
         Application.TargetFrameRate = SceneFrameRate;
+        if (EventSystem.Current is { } events) events.CancelFallback = this;
         Invoke(LoadPLayer, 0.1f);
     }
+
+    /// <summary>Escape or a pad's B: back to the level, as quit.</summary>
+    public void OnCancel() => onQuit();
 
     public void LoadPLayer()
     {

@@ -33,12 +33,15 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void A_fresh_install_shows_touch_arrows_only_when_touched_uses_quiet_advertising_and_binds_r()
+    public void A_fresh_install_shows_touch_arrows_only_when_touched_uses_quiet_advertising_and_binds_r_and_space()
     {
         var settings = new DesktopSettings();
 
         Assert.Equal((TouchControlsMode.Auto, AdsProvider.Quiet), (settings.TouchControls, settings.Ads));
         Assert.Equal(["R"], settings.KeyBindings[Key.R]);
+        // Space jumps and, in menus, confirms.
+        Assert.Equal(["Space"], settings.KeyBindings[Key.Space]);
+        Assert.Contains("Space", settings.KeyBindings[Key.Up]);
     }
 
     [Theory]

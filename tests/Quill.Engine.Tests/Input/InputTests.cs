@@ -32,17 +32,19 @@ public sealed class InputTests
         Assert.Equal(new Vector2(640, 400), world.Input.PointerPosition);
     }
 
-    [Fact]
-    public void A_script_presses_the_restart_key_by_its_name()
+    [Theory]
+    [InlineData("r", Key.R)]
+    [InlineData("space", Key.Space)]
+    public void A_script_presses_the_restart_and_confirm_keys_by_their_names(string name, Key key)
     {
-        InputScript script = InputScript.Parse("1 r down\n2 r up", "test.txt");
+        InputScript script = InputScript.Parse($"1 {name} down\n2 {name} up", "test.txt");
         using var world = new World();
         var down = new List<bool>();
         for (int frame = 0; frame < 4; frame++)
         {
             script.Apply(frame, world.Input);
             world.Step();
-            down.Add(world.Input.GetKeyDown(Key.R));
+            down.Add(world.Input.GetKeyDown(key));
         }
         Assert.Equal([false, true, false, false], down);
     }

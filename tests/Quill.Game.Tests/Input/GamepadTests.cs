@@ -44,10 +44,10 @@ public sealed class GamepadTests
     {
         // screen, pad presses, what follows
         { "MainMenu", "a", "slot 1 chosen" },
-        { "MainMenu", "dpad-right dpad-right a", "slot 2 chosen" },
-        { "MainMenu", "stick-right stick-right stick-right a", "slot 3 chosen" },
-        { "MainMenu", "dpad-right dpad-right dpad-left a", "slot 1 chosen" },
-        { "MainMenu", "dpad-right dpad-right x y back a", "slot 2 chosen" },
+        { "MainMenu", "dpad-right a", "slot 2 chosen" },
+        { "MainMenu", "stick-right stick-right a", "slot 3 chosen" },
+        { "MainMenu", "dpad-right dpad-left a", "slot 1 chosen" },
+        { "MainMenu", "dpad-right x y back a", "slot 2 chosen" },
         { "LevelSelect", "dpad-right a", "first level" },
         { "LevelSelect", "b", "main menu" },
         { "LevelSelect", "start", "main menu" },

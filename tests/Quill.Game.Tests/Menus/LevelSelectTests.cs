@@ -85,12 +85,11 @@ public sealed class LevelSelectTests
         menu.Open("MainMenu");
 
         menu.Press(Key.Right);
-        menu.Press(Key.Right);
         menu.Press(Key.Enter);
         Assert.Equal("LevelSelect", menu.Scene);
         Assert.Same(menu.Slot(1), menu.State.currentSlot);
 
-        menu.Press(Key.Right);
+        menu.World.Step();
         Assert.Equal("Cover1", EventSystem.Current!.Selected!.Name);
         menu.Press(Key.Right);
         menu.Press(Key.Right);

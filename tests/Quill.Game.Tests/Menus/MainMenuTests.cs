@@ -39,12 +39,16 @@ public sealed class MainMenuTests
     [Fact]
     public void Enter_with_nothing_focused_chooses_the_first_slot_and_presses_the_focused_button_otherwise()
     {
-        using var menu = new MenuWorld().Start().Open("MainMenu");
+        // A player on the mouse opens the menu with nothing focused.
+        using var menu = new MenuWorld().Start();
+        UiRoot.Of(menu.World).NavigatingByKeys = false;
+        menu.Open("MainMenu");
+        Assert.Null(EventSystem.Current!.Selected);
         menu.Press(Key.Enter);
         Assert.Same(menu.Slot(0), menu.State.currentSlot);
 
+        // On the keyboard the first slot is focused at once.
         using var focused = new MenuWorld().Start().Open("MainMenu");
-        focused.Press(Key.Right);
         focused.Press(Key.Right);
         Assert.Equal("Slot2", EventSystem.Current!.Selected!.Name);
         focused.Press(Key.Enter);

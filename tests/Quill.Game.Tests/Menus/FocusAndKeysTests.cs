@@ -1,0 +1,224 @@
+using Quill.Engine;
+using Quill.Game.Tests.Replay;
+
+namespace Quill.Game.Tests.Menus;
+
+/// <summary>
+/// Every screen opened from the keyboard has a control focused at once, its confirm keys (Enter, Space, the pad's A)
+/// press that control and its back keys (Escape, the pad's B) go back.
+/// </summary>
+[Collection(Quill.Game.Tests.AllocationCollection.Name)]
+public sealed class FocusAndKeysTests
+{
+    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+
+    private static UIGameSceneController Hud => UIGameSceneController.instance!;
+
+    /// <summary>One press as a player makes it: down for a frame, up for a frame. "pad-X" is the pad's button X.</summary>
+    private static void Press(World world, string what)
+    {
+        if (what.StartsWith("pad-", StringComparison.Ordinal))
+        {
+            InputScript script = InputScript.Parse($"0 pad {what[4..]} down\n1 pad {what[4..]} up", "press.txt");
+            script.Apply(0, world.Input);
+            world.Step();
+            script.Apply(1, world.Input);
+            world.Step();
+            return;
+        }
+        Key key = InputScript.Parse($"0 {what} down", "press.txt").Events[0].Key!.Value;
+        world.Input.SetKey(key, true);
+        world.Step();
+        world.Input.SetKey(key, false);
+        world.Step();
+    }
+
+    private static string? Focused(World world) => UiRoot.Of(world).EventSystem?.Selected?.Name;
+
+    public static TheoryData<string, string, string> Cases => new()
+    {
+        // screen, presses, what follows
+        { "MainMenu", "enter", "slot 1 chosen" },
+        { "MainMenu", "space", "slot 1 chosen" },
+        { "MainMenu", "pad-a", "slot 1 chosen" },
+        { "MainMenu", "right space", "slot 2 chosen" },
+        { "MainMenu", "escape", "asked to quit" },
+        { "MainMenu", "pad-b", "asked to quit" },
+        { "QuitDialog", "enter", "menu" },
+        { "QuitDialog", "space", "menu" },
+        { "QuitDialog", "escape", "menu" },
+        { "QuitDialog", "pad-b", "menu" },
+        { "QuitDialog", "left enter", "quit" },
+        { "QuitDialog", "left pad-a", "quit" },
+        { "RateDialog", "enter", "menu" },
+        { "RateDialog", "escape", "menu" },
+        { "RateDialog", "pad-b", "menu" },
+        { "LevelSelect", "enter", "first level" },
+        { "LevelSelect", "space", "first level" },
+        { "LevelSelect", "pad-a", "first level" },
+        { "LevelSelect", "escape", "main menu" },
+        { "LevelSelect", "pad-b", "main menu" },
+        { "Solution", "enter", "replay running" },
+        { "Solution", "space", "replay running" },
+        { "Solution", "pad-a", "replay running" },
+        { "Solution", "escape", "first level" },
+        { "Solution", "pad-b", "first level" },
+        { "Pause", "enter", "playing" },
+        { "Pause", "space", "playing" },
+        { "Pause", "escape", "playing" },
+        { "Pause", "pad-b", "playing" },
+        { "Pause", "right space", "restarted" },
+        { "Death", "enter", "restarted" },
+        { "Death", "space", "restarted" },
+        { "Death", "pad-a", "restarted" },
+        { "Death", "right space", "main menu" },
+    };
+
+    /// <summary>The control each screen focuses when it opens from the keyboard.</summary>
+    private static readonly Dictionary<string, string> FirstFocus = new()
+    {
+        ["MainMenu"] = "Slot1",
+        ["QuitDialog"] = "QuitNo",
+        ["RateDialog"] = "Later",
+        ["LevelSelect"] = "Cover1",
+        ["Solution"] = "PlayPause",
+        ["Pause"] = "Resume",
+        ["Death"] = "Restart",
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Every_screen_opens_focused_confirms_the_focus_and_goes_back(string screen, string presses, string outcome)
+    {
+        switch (screen)
+        {
+            case "MainMenu" or "QuitDialog" or "RateDialog" or "LevelSelect":
+                Menu(screen, presses, outcome);
+                break;
+            case "Solution":
+                Solution(presses, outcome);
+                break;
+            default:
+                Level(screen, presses, outcome);
+                break;
+        }
+    }
+
+    private static void Menu(string screen, string presses, string outcome)
+    {
+        using MenuWorld menu = new MenuWorld().Start();
+        if (screen == "RateDialog") menu.Slot(0).Use();
+        if (screen == "LevelSelect")
+        {
+            menu.Slot(0).Use();
+            menu.State.currentSlot = menu.Slot(0);
+        }
+        menu.Open(screen == "LevelSelect" ? "LevelSelect" : "MainMenu");
+        menu.World.Step();
+        if (screen == "QuitDialog") Press(menu.World, "escape");
+        // The covers take presses only after half a second; the keys are there at once.
+        Assert.Equal(FirstFocus[screen], Focused(menu.World));
+        foreach (string what in presses.Split(' ')) Press(menu.World, what);
+        menu.World.Step();
+
+        UIMainMenuController? controller = menu.World.FindObjectOfType<UIMainMenuController>();
+        switch (outcome)
+        {
+            case "slot 1 chosen" or "slot 2 chosen":
+                Assert.Same(menu.Slot(outcome[5] - '1'), menu.State.currentSlot);
+                Assert.Equal("LevelSelect", menu.Scene);
+                break;
+            case "asked to quit":
+                Assert.True(controller!.IsQuitDialogShowing);
+                Assert.Equal("QuitNo", Focused(menu.World));
+                Assert.False(menu.World.QuitRequested);
+                break;
+            case "menu":
+                Assert.Equal("MainMenu", menu.Scene);
+                Assert.False(controller!.IsQuitDialogShowing || controller.IsRateDialogShowing);
+                Assert.False(menu.World.QuitRequested);
+                Assert.False(menu.State.gameData.appRated);
+                Assert.Empty(menu.Pages.Opened);
+                Assert.Equal("Slot1", Focused(menu.World));
+                Assert.True(menu.Button("Slot1").IsInteractable, "the slots stay locked after the dialog closed");
+                break;
+            case "quit":
+                Assert.True(menu.World.QuitRequested);
+                break;
+            case "first level":
+                Assert.Equal("Level_1_1", menu.Scene);
+                break;
+            case "main menu":
+                Assert.Equal("MainMenu", menu.Scene);
+                break;
+            default:
+                throw new ArgumentException(outcome);
+        }
+    }
+
+    private static void Solution(string presses, string outcome)
+    {
+        using SolutionSceneRig scene = new SolutionSceneRig(deathSegment: 1).WaitForLoad();
+        scene.World.Step();
+        Assert.True(scene.Player.paused, "the replay starts paused");
+        Assert.Equal(FirstFocus["Solution"], Focused(scene.World));
+        foreach (string what in presses.Split(' ')) Press(scene.World, what);
+        scene.World.Step();
+
+        switch (outcome)
+        {
+            case "replay running":
+                Assert.Equal(SolutionScene.Name, scene.World.Scenes.ActiveScene.Name);
+                Assert.False(scene.Player.paused);
+                break;
+            case "first level":
+                Assert.Equal("Level_1_1", scene.World.Scenes.ActiveScene.Name);
+                break;
+            default:
+                throw new ArgumentException(outcome);
+        }
+    }
+
+    private static void Level(string screen, string presses, string outcome)
+    {
+        using GameWorld game = new GameWorld().Start();
+        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
+        game.ChooseSlot(0);
+        game.State.LoadLevelWithIndex(0);
+        game.World.Step(3);
+        Quill.Player before = Quill.Player.instance!;
+        if (screen == "Pause")
+        {
+            Press(game.World, "escape");
+            Assert.True(Hud.IsPaused);
+        }
+        else
+        {
+            before.Die();
+            game.World.Step(30 + (int)(Quill.Player.DeathLayerDelay * 60));
+            Assert.True(Hud.IsDeathLayerShowing);
+        }
+        Assert.Equal(FirstFocus[screen], Focused(game.World));
+        foreach (string what in presses.Split(' ')) Press(game.World, what);
+        game.World.Step(2);
+
+        switch (outcome)
+        {
+            case "playing":
+                Assert.True(Hud.IsPlaying);
+                Assert.Same(before, Quill.Player.instance);
+                Assert.Equal(1f, game.World.Clock.TimeScale);
+                break;
+            case "restarted":
+                Assert.NotSame(before, Quill.Player.instance);
+                Assert.False(Quill.Player.instance!.isDead);
+                Assert.True(Hud.IsPlaying);
+                break;
+            case "main menu":
+                Assert.Equal("MainMenu", game.World.Scenes.ActiveScene.Name);
+                break;
+            default:
+                throw new ArgumentException(outcome);
+        }
+    }
+}
