@@ -91,7 +91,8 @@ public class ShellGoombaController : Enemy, ICollisionDirector, ICollisionType, 
     {
         controller = GetComponent<Controller2D>();
         if (controller is not null) controller.onControllerCollidedEvent += onControllerCollision;
-        velocity.X = speed * direction;
+        // Something that put it in its shell before it started set its sliding too.
+        if (!InShell) velocity.X = speed * direction;
         MeasureScreen();
         PlayWalkIfActive();
     }
