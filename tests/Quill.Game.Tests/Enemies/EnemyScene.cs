@@ -46,6 +46,15 @@ internal sealed class EnemyScene : IDisposable
         return shell;
     }
 
+    /// <summary>A spiked enemy standing on the floor at <paramref name="x"/>, its fields changed by <paramref name="arrange"/> before it starts.</summary>
+    public SpikeGoombaController Spike(float x, Action<SpikeGoombaController>? arrange = null, float y = PlayerScene.FloorTop + Half)
+    {
+        SpikeGoombaController spike = World.Instantiate(World.Assets.LoadTemplate("Prefabs/SpikeGoomba"), new Vector3(x, y, 0), Quaternion.Identity)
+            .GetComponent<SpikeGoombaController>()!;
+        arrange?.Invoke(spike);
+        return spike;
+    }
+
     public static float X(Component piece) => piece.Transform.Position.X;
 
     public void Step(int frames = 1) => Scene.Step(frames);
