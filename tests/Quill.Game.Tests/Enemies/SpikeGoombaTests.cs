@@ -91,4 +91,29 @@ public class SpikeGoombaTests
         Assert.True(spike.Transform.LocalScale.X < 0f);
         enemies.Scene.StepUntil(() => spike.IsDestroyed, 300);
     }
+
+    [Fact]
+    public void Out_of_a_box_it_rises_behind_it_for_its_time_then_walks_right()
+    {
+        using var enemies = new EnemyScene();
+        BoxController box = enemies.World.Instantiate(enemies.World.Assets.LoadTemplate("Prefabs/Box"), new Vector3(6f, 1.6f, 0), Quaternion.Identity)
+            .GetComponent<BoxController>()!;
+        box.payloadType = BoxPayload.SpikeGoomba;
+        enemies.Scene.Begin();
+        box.HitFromBottom();
+        SpikeGoombaController spike = enemies.World.FindObjectOfType<SpikeGoombaController>()!;
+        // Half its own height and half the box's at the rising speed: (0.25 + 0.3) / 1 s.
+        int riseFrames = (int)MathF.Round(0.55f * 60f);
+
+        enemies.Step(riseFrames - 2);
+        Assert.True(spike.Emerging);
+        Assert.Equal((0, SortingLayers.Entities), (spike.direction, spike.GetComponent<SpriteRenderer>()!.SortingLayerName));
+
+        enemies.Step(3);
+        Assert.False(spike.Emerging);
+        Assert.Equal((1, SortingLayers.Enemies), (spike.direction, spike.GetComponent<SpriteRenderer>()!.SortingLayerName));
+        float x = EnemyScene.X(spike);
+        enemies.Step(30);
+        Assert.True(EnemyScene.X(spike) > x + 0.3f, $"did not walk right: {EnemyScene.X(spike)}");
+    }
 }
