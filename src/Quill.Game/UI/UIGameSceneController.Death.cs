@@ -18,6 +18,7 @@ public sealed partial class UIGameSceneController
     public void ShowDeathLayer(float delay)
     {
         _dead = true;
+        if (GameState.instance is { } state) state.levelDeaths++;
         HideControls();
         Invoke(DoShowBanner, delay - BannerLead);
         Invoke(DoShowDeathLayer, delay);
