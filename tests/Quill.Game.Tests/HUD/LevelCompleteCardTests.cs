@@ -34,9 +34,24 @@ public sealed class LevelCompleteCardTests
         Assert.False(scene.Hud.IsPlaying);
         Assert.False(scene.Hud.pauseBtn!.ActiveSelf);
 
+        Assert.True(scene.Player.dontCallMoveOnController);
+
         scene.Step(30);
         Assert.Equal("Level_1_1", scene.SceneName);
         Assert.Equal(65.43f, scene.State.levelTime);
+    }
+
+    [Fact]
+    public void A_death_under_the_card_is_not_the_levels_it_is_neither_counted_nor_shown()
+    {
+        using HudScene scene = FinishedLevel();
+
+        scene.Hud.ShowDeathLayer(Quill.Player.DeathLayerDelay);
+        scene.Step(3 * GameState.TargetFrameRate);
+
+        Assert.Equal(2, scene.State.levelDeaths);
+        Assert.False(scene.Hud.IsDeathLayerShowing);
+        Assert.True(scene.Hud.levelCompleteCard!.IsShowing);
     }
 
     public static TheoryData<string> GoOnInputs => new() { "enter", "pad A", "click" };
