@@ -30,11 +30,11 @@ public sealed class LevelCompleteCard : Component
     public static LevelCompleteCard Build(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
-        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "LevelCompleteCard", new Vector2(760f, 480f), "LEVEL COMPLETE!");
+        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "LevelCompleteCard", new Vector2(760f, 560f), "LEVEL COMPLETE!");
         LevelCompleteCard card = layer.AddComponent<LevelCompleteCard>();
-        card.levelName = Line(panel, "LevelName", 40f, 6f);
-        card.time = Line(panel, "Time", -40f, 5f);
-        card.deaths = Line(panel, "Deaths", -100f, 5f);
+        card.levelName = Line(panel, "LevelName", 50f, 6f);
+        card.time = Line(panel, "Time", -20f, 5f);
+        card.deaths = Line(panel, "Deaths", -85f, 5f);
         card.continueButton = MenuParts.LabelledButton(panel, "Continue", "button_green", "CONTINUE", new Vector2(0.5f, 0f),
             new Vector2(0f, 40f), new Vector2(300f, 80f), card.Continue);
         layer.SetActive(false);

@@ -68,22 +68,22 @@ public static class LevelHud
     /// </summary>
     private static void Counters(RectTransform root, UIGameSceneController hud)
     {
-        Image strip = Ui.Image(root, "Counters", null, new Vector2(0f, 1f), new Vector2(190f, -50f), new Vector2(340f, 70f));
+        Image strip = Ui.Image(root, "Counters", null, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(400f, 60f));
         strip.Color = MenuParts.Dim;
         strip.RaycastTarget = false;
         RectTransform rect = strip.RectTransform;
-        CounterPart(rect, "DeathsLabel", "DEATHS", TextAlignment.MiddleLeft, 15f, 130f);
-        hud.deathsCounter = CounterPart(rect, "Deaths", "0", TextAlignment.MiddleLeft, 130f, 60f);
-        CounterPart(rect, "TimeLabel", "TIME", TextAlignment.MiddleLeft, 200f, 80f);
-        hud.minutesCounter = CounterPart(rect, "Minutes", "0", TextAlignment.MiddleRight, 270f, 30f);
-        hud.secondsCounter = CounterPart(rect, "Seconds", ":00", TextAlignment.MiddleLeft, 300f, 40f);
+        CounterPart(rect, "DeathsLabel", "DEATHS", TextAlignment.MiddleLeft, 16f, 120f);
+        hud.deathsCounter = CounterPart(rect, "Deaths", "0", TextAlignment.MiddleLeft, 140f, 70f);
+        CounterPart(rect, "TimeLabel", "TIME", TextAlignment.MiddleLeft, 220f, 80f);
+        hud.minutesCounter = CounterPart(rect, "Minutes", "0", TextAlignment.MiddleRight, 286f, 40f);
+        hud.secondsCounter = CounterPart(rect, "Seconds", ":00", TextAlignment.MiddleLeft, 326f, 60f);
         hud.counters = strip.Entity;
     }
 
     /// <summary>A white text in the counters strip, from <paramref name="left"/> units of its left edge, <paramref name="width"/> wide.</summary>
     private static Text CounterPart(RectTransform strip, string name, string value, TextAlignment alignment, float left, float width)
     {
-        Text text = MenuParts.Label(strip, name, value, new Vector2(0f, 0.5f), new Vector2(left + width / 2f, 0f), new Vector2(width, 60f), 3f);
+        Text text = MenuParts.Label(strip, name, value, new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(width, 60f), 3f);
         text.Alignment = alignment;
         return text;
     }
