@@ -16,8 +16,6 @@ public sealed class EndLevel : SceneTriggerController
         player ??= Player.instance;
         if (_finished || player is not { ignoreInput: true }) return;
         _finished = true;
-        // The player stops where it is: walking on under the card it would fall off the level's end and die.
-        player.dontCallMoveOnController = true;
         UIGameSceneController.CompleteLevel(true);
     }
 }

@@ -53,9 +53,13 @@ public sealed partial class UIGameSceneController
         else state.GoToNextLevel(showAd);
     }
 
-    /// <summary>Time runs while the level is played (not paused, dying or finished); the texts change only with the figures.</summary>
+    /// <summary>
+    /// Time runs while the level is played (not paused, dying or finished); the texts change only with the figures.
+    /// </summary>
     private void UpdateCounters()
     {
+        // Under the card the player stands still: walking on it would fall off the level's end and die.
+        if (IsLevelCompleteShowing && Player.instance is { } player) player.dontCallMoveOnController = true;
         if (GameState.instance is not { } state) return;
         if (IsPlaying) state.levelTime += Time.DeltaTime;
         if (counters is not { ActiveSelf: true }) return;

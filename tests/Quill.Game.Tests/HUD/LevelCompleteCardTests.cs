@@ -34,9 +34,9 @@ public sealed class LevelCompleteCardTests
         Assert.False(scene.Hud.IsPlaying);
         Assert.False(scene.Hud.pauseBtn!.ActiveSelf);
 
-        Assert.True(scene.Player.dontCallMoveOnController);
 
         scene.Step(30);
+        Assert.True(scene.Player.dontCallMoveOnController);
         Assert.Equal("Level_1_1", scene.SceneName);
         Assert.Equal(65.43f, scene.State.levelTime);
     }
