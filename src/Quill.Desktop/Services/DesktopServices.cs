@@ -9,13 +9,14 @@ public static class DesktopServices
 
     /// <summary>Build settings from the "game" section of settings.json.</summary>
     public static GameServices Create(DesktopSettings settings, string dataDirectory, IAdProvider? ads = null) =>
-        Create(GameSettingsReader.Read(settings.Game), dataDirectory, ads, settings.TouchControls);
+        Create(GameSettingsReader.Read(settings.Game), dataDirectory, ads, settings.TouchControls, settings.HudCounters);
 
     public static GameServices Create(BuildSettings settings, string dataDirectory, IAdProvider? ads = null,
-        TouchControlsMode touchControls = TouchControlsMode.Auto) => new()
+        TouchControlsMode touchControls = TouchControlsMode.Auto, bool hudCounters = true) => new()
     {
         Settings = settings,
         TouchControls = touchControls,
+        HudCounters = hudCounters,
         Ads = ads ?? new OffAdProvider(),
         RemoteSettings = new HttpRemoteSettings(settings.RemoteSettingsAddress, Path.Combine(dataDirectory, HttpRemoteSettings.CacheFileName)),
     };

@@ -21,6 +21,9 @@ public sealed class DesktopSettings
     /// <summary>When a level shows its on-screen arrows.</summary>
     public TouchControlsMode TouchControls { get; set; } = TouchControlsMode.Auto;
 
+    /// <summary>A level shows the deaths and the time played in it in the corner.</summary>
+    public bool HudCounters { get; set; } = true;
+
     /// <summary>The advertising provider of the window when the command line names none.</summary>
     public AdsProvider Ads { get; set; } = AdsProvider.Quiet;
 

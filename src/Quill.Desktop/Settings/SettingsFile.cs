@@ -87,6 +87,7 @@ public static class SettingsFile
         }
         settings.PauseOnFocusLoss = reader.Bool(obj, "pauseOnFocusLoss", settings.PauseOnFocusLoss);
         settings.TouchControls = reader.Choice(obj, "touchControls", settings.TouchControls);
+        settings.HudCounters = reader.Bool(obj, "hudCounters", settings.HudCounters);
         settings.Ads = reader.Choice(obj, "ads", settings.Ads);
         JsonObject? bindings = reader.Section(obj, "bindings");
         if (bindings is not null) reader.Bindings(bindings, settings.KeyBindings);
@@ -117,6 +118,7 @@ public static class SettingsFile
             ["audio"] = new JsonObject { ["music"] = settings.MusicVolume, ["effects"] = settings.EffectsVolume },
             ["pauseOnFocusLoss"] = settings.PauseOnFocusLoss,
             ["touchControls"] = ChoiceName(settings.TouchControls),
+            ["hudCounters"] = settings.HudCounters,
             ["ads"] = ChoiceName(settings.Ads),
             ["bindings"] = bindings,
             ["game"] = game,

@@ -6,10 +6,14 @@ namespace Quill;
 /// <summary>
 /// The main camera's follow: after all movement it scrolls the view after its target, only to the right (a
 /// ratchet), between two markers that bound the level, at a fixed height unless vertical scrolling is on. Two wall
-/// colliders on the camera sit just outside the screen's edges, so the player cannot leave the view.
+/// colliders on the camera sit just outside the screen's edges, so the player cannot leave the view. When the view's
+/// width changes (a resized window, a fullscreen toggle), the walls and the boundaries follow it before the next follow.
 /// </summary>
 public sealed class FollowTarget : Component
 {
+    /// <summary>How far inside the left edge a target must stay for a resize to keep the ratchet: about a body's width.</summary>
+    public const float ResizeMargin = 1f;
+
     public const string MissingWallsWarning = "Colliders not set on camera. OK for replay scene but not otherwise";
 
     /// <summary>The followed entity; none (or destroyed) and the camera stands still.</summary>
@@ -52,24 +56,43 @@ public sealed class FollowTarget : Component
 
     public float rightBoundary = float.PositiveInfinity;
 
+    /// <summary>The half width the walls and the boundaries were last placed for.</summary>
+    private float _fittedHalfWidth;
+
     /// <summary>When first enabled: the camera, the edge walls and the boundaries.</summary>
     protected override void Start()
     {
         mainCamera = GetComponent<Camera>() ?? Camera.Main;
         if (mainCamera is not null) bottomMin = mainCamera.OrthographicSize;
-
-        if (LeftCollider is not null && RightCollider is not null)
-        {
-            float halfWidth = HalfWidth;
-            LeftCollider.Offset = new Vector2(-LeftCollider.Bounds.Size.X / 2f - halfWidth, LeftCollider.Offset.Y);
-            RightCollider.Offset = new Vector2(halfWidth + RightCollider.Bounds.Size.X / 2f, RightCollider.Offset.Y);
-        }
-        else
-        {
-            Log.Warning(MissingWallsWarning);
-        }
-
+        if (LeftCollider is null || RightCollider is null) Log.Warning(MissingWallsWarning);
+        PlaceWalls();
         ComputeBoundaries();
+    }
+
+    /// <summary>The walls just outside the view's edges, for the view's width now.</summary>
+    private void PlaceWalls()
+    {
+        float halfWidth = HalfWidth;
+        _fittedHalfWidth = halfWidth;
+        if (LeftCollider is null || RightCollider is null) return;
+        LeftCollider.Offset = new Vector2(-LeftCollider.Bounds.Size.X / 2f - halfWidth, LeftCollider.Offset.Y);
+        RightCollider.Offset = new Vector2(halfWidth + RightCollider.Bounds.Size.X / 2f, RightCollider.Offset.Y);
+    }
+
+    /// <summary>
+    /// The view changed width mid-level: the walls move to its new edges and the boundaries are recomputed. The
+    /// ratchet is kept, except when a narrower view would leave the target at or beyond the new left wall: the camera
+    /// then comes back to it.
+    /// </summary>
+    private void FitToView()
+    {
+        float ratchet = minCameraX;
+        PlaceWalls();
+        ComputeBoundaries();
+        float kept = ratchet;
+        if (target && target!.Transform.Position.X - ResizeMargin < ratchet - _fittedHalfWidth)
+            kept = MathF.Min(ratchet, target.Transform.Position.X + currentOffset);
+        minCameraX = MathF.Max(leftBoundary, kept);
     }
 
     /// <summary>
@@ -92,6 +115,7 @@ public sealed class FollowTarget : Component
     /// <summary>After all movement: pan, follow within the boundaries, and never back to the left.</summary>
     protected override void LateUpdate()
     {
+        if (mainCamera is not null && HalfWidth != _fittedHalfWidth) FitToView();
         currentOffset = Pan(currentOffset, horizontalOffset, cameraPanSpeed, Time.DeltaTime);
         if (!target) return;
 

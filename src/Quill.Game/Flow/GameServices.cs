@@ -20,6 +20,9 @@ public sealed class GameServices
     /// <summary>When a level shows its on-screen arrows; always, unless the player chose otherwise.</summary>
     public TouchControlsMode TouchControls { get; init; } = TouchControlsMode.On;
 
+    /// <summary>A level shows its death counter and elapsed time in the corner.</summary>
+    public bool HudCounters { get; init; } = true;
+
     /// <summary>The services of the running world.</summary>
     public static GameServices Current
     {

@@ -80,7 +80,9 @@ public static class GameSetup
         {
             int index = GameState.LevelScenes.ToList().IndexOf(level);
             if (index >= 0) state.currentLevel = index;
+            state.ownLevelScene = index >= 0 ? null : level;
             state.restartFromCheckpoint = false;
+            (state.levelDeaths, state.levelTime) = (0, 0f);
         }
         if (state is not null && !state.adsInitialized) state.InitializeAds();
         world.Scenes.LoadScene(level ?? scene!);

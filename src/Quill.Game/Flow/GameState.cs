@@ -48,6 +48,18 @@ public sealed partial class GameState : Component
 
     public float timeSinceLastAD;
 
+    /// <summary>
+    /// The scene of a level played from its own file rather than one of the ten: a restart loads it again, and
+    /// finishing it records no progress. None while one of the ten is played.
+    /// </summary>
+    public string? ownLevelScene;
+
+    /// <summary>Deaths in the current level since it was started from its beginning; kept for the run only, never saved.</summary>
+    public int levelDeaths;
+
+    /// <summary>Seconds played in the current level since it was started from its beginning, restarts included.</summary>
+    public float levelTime;
+
     /// <summary>The segment of the level in which the player last died; the solution replay starts there.</summary>
     public int deathSegment;
 
@@ -121,6 +133,8 @@ public sealed partial class GameState : Component
     {
         currentLevel = index;
         restartFromCheckpoint = false;
+        ownLevelScene = null;
+        (levelDeaths, levelTime) = (0, 0f);
         string scene = SceneForLevel(index);
         if (!World.Scenes.IsRegistered(scene))
         {
@@ -132,9 +146,8 @@ public sealed partial class GameState : Component
     }
 
     /// <summary>Loads the current level again; a checkpoint reached before is kept.</summary>
-    public void RestartLevel() => World.Scenes.LoadScene(SceneForLevel(currentLevel));
+    public void RestartLevel() => World.Scenes.LoadScene(ownLevelScene ?? SceneForLevel(currentLevel));
 
-    /// <summary>The level is finished: the slot's progress grows, the save is written and the next level loads.</summary>
     /// <summary>Picks a save slot as the main menu's slot button does: a slot not in use is started first.</summary>
     public SaveSlot ChooseSlot(int index)
     {
@@ -144,15 +157,38 @@ public sealed partial class GameState : Component
         return slot;
     }
 
+    /// <summary>The level is finished and the next one loads at once.</summary>
     public void RunNextLevel(bool showAd)
     {
+        FinishLevel();
+        GoToNextLevel(showAd);
+    }
+
+    /// <summary>
+    /// The level is finished: it counts as a level end, the slot's progress grows and the save is written. A level
+    /// played from its own file changes no progress.
+    /// </summary>
+    public void FinishLevel()
+    {
         RunStatistics.CountLevelEnd();
-        if (showAd) ShowRewardedAd(EndOfLevelPlacement);
+        if (ownLevelScene is not null) return;
         int next = currentLevel + 1;
         if (currentSlot is null) Log.Warning("A level ended while no save slot was chosen; no progress is recorded.");
         else if (currentSlot.level < next) currentSlot.level = next;
         SaveData();
-        LoadLevelWithIndex(next);
+    }
+
+    /// <summary>After a finished level: the end-of-level advertisement if asked for, then the next level (the menu after a level of its own file).</summary>
+    public void GoToNextLevel(bool showAd)
+    {
+        if (showAd) ShowRewardedAd(EndOfLevelPlacement);
+        if (ownLevelScene is null)
+        {
+            LoadLevelWithIndex(currentLevel + 1);
+            return;
+        }
+        ownLevelScene = null;
+        World.Scenes.LoadScene(MainMenuScene.Name);
     }
 
     /// <summary>

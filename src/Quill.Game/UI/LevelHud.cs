@@ -31,10 +31,12 @@ public static class LevelHud
 
         RectTransform root = canvas.RectTransform;
         Controls(root, hud);
+        Counters(root, hud);
         PauseLayer(root, hud);
         DeathLayer(root, hud);
         HintDialogs(root, hud);
         RateDialog(root, hud);
+        hud.levelCompleteCard = LevelCompleteCard.Build(root);
         EndingLayer(root, hud);
         return hud;
     }
@@ -58,6 +60,32 @@ public static class LevelHud
         pauseImage.Color = new Vector4(1f, 1f, 1f, UIGameSceneController.ReleasedAlpha);
         pause.Navigable = false;
         hud.pauseBtn = pause.Entity;
+    }
+
+    /// <summary>
+    /// The top-left corner: "DEATHS n" and "TIME m:ss" on a dim strip. The minutes end where the seconds begin, so
+    /// each part is a text of its own and the HUD swaps whole strings made once (nothing is built in a frame).
+    /// </summary>
+    private static void Counters(RectTransform root, UIGameSceneController hud)
+    {
+        Image strip = Ui.Image(root, "Counters", null, new Vector2(0f, 1f), new Vector2(20f, -20f), new Vector2(400f, 60f));
+        strip.Color = MenuParts.Dim;
+        strip.RaycastTarget = false;
+        RectTransform rect = strip.RectTransform;
+        CounterPart(rect, "DeathsLabel", "DEATHS", TextAlignment.MiddleLeft, 16f, 120f);
+        hud.deathsCounter = CounterPart(rect, "Deaths", "0", TextAlignment.MiddleLeft, 140f, 70f);
+        CounterPart(rect, "TimeLabel", "TIME", TextAlignment.MiddleLeft, 220f, 80f);
+        hud.minutesCounter = CounterPart(rect, "Minutes", "0", TextAlignment.MiddleRight, 286f, 40f);
+        hud.secondsCounter = CounterPart(rect, "Seconds", ":00", TextAlignment.MiddleLeft, 326f, 60f);
+        hud.counters = strip.Entity;
+    }
+
+    /// <summary>A white text in the counters strip, from <paramref name="left"/> units of its left edge, <paramref name="width"/> wide.</summary>
+    private static Text CounterPart(RectTransform strip, string name, string value, TextAlignment alignment, float left, float width)
+    {
+        Text text = MenuParts.Label(strip, name, value, new Vector2(0f, 0.5f), new Vector2(left, 0f), new Vector2(width, 60f), 3f);
+        text.Alignment = alignment;
+        return text;
     }
 
     private static Button Arrow(RectTransform root, string name, string sprite, Vector2 anchor, Vector2 position, Action<bool> input)

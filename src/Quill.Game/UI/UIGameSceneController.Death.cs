@@ -15,9 +15,12 @@ public sealed partial class UIGameSceneController
     private bool _dead;
     private bool _deathCounted;
 
+    /// <summary>A death after the level is finished (under its card) is not the level's: it is neither counted nor shown.</summary>
     public void ShowDeathLayer(float delay)
     {
+        if (IsLevelCompleteShowing) return;
         _dead = true;
+        if (GameState.instance is { } state) state.levelDeaths++;
         HideControls();
         Invoke(DoShowBanner, delay - BannerLead);
         Invoke(DoShowDeathLayer, delay);

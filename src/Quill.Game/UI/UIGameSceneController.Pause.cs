@@ -50,7 +50,7 @@ public sealed partial class UIGameSceneController
         else if (IsPlaying) PauseBtnPressed();
     }
 
-    /// <summary>Neither dying, dead, at the ending nor paused: the pause button is up.</summary>
+    /// <summary>Neither dying, dead, finished, at the ending nor paused: the pause button is up.</summary>
     public bool IsPlaying => !IsPaused && !IsDeathLayerShowing && pauseBtn is not { ActiveSelf: false }
-        && endingLayer is not { ActiveSelf: true };
+        && endingLayer is not { ActiveSelf: true } && !IsLevelCompleteShowing;
 }

@@ -4,8 +4,8 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The HUD of a level: the on-screen arrows and pause button, and the level's overlays (pause, death, ending, the
-/// hint and rate dialogs). Every entity and widget below is optional; a missing one is passed over. The arrows feed
+/// The HUD of a level: the on-screen arrows and pause button, the death and time counters, and the level's overlays
+/// (pause, death, level complete, ending, the hint and rate dialogs). Every entity and widget below is optional; a missing one is passed over. The arrows feed
 /// the frame's input snapshot as on-screen buttons (the player reads only the snapshot); the HUD also keeps its own
 /// record of them in the input flags below.
 /// </summary>
@@ -119,12 +119,14 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         Tint(rightButton, ReleasedAlpha);
         touchControls = GameServices.Current.TouchControls;
         if (touchControls != TouchControlsMode.On) ShowArrows(false);
+        Show(counters, GameServices.Current.HudCounters);
     }
 
     protected override void Update()
     {
         if (IsDeathLayerShowing) UpdateHintCountdown();
         CheckInstantRestart();
+        UpdateCounters();
         // The arrows are for a player who touches or clicks; one who only uses keys never has them over the play.
         if (touchControls == TouchControlsMode.Auto && !_arrowsWanted && World.Input.PointerWentDown && IsPlaying) ShowArrows(true);
     }

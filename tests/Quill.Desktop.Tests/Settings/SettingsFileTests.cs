@@ -76,6 +76,36 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains("\"touchControls\": \"on\"", File.ReadAllText(SettingsPath));
     }
 
+    [Theory]
+    [InlineData("", true, null)]
+    [InlineData("\"hudCounters\": false", false, null)]
+    [InlineData("\"hudCounters\": \"no\"", true, "hudCounters")]
+    public void The_hud_counters_are_on_unless_turned_off_and_a_bad_value_is_named(string entries, bool expected, string? warning)
+    {
+        File.WriteAllText(SettingsPath, "{ " + entries + " }");
+        using var world = new World();
+
+        DesktopSettings settings = SettingsFile.Load(_dir);
+
+        Assert.Equal(expected, settings.HudCounters);
+        Assert.Equal(expected, DesktopServices.Create(settings, _dir).HudCounters);
+        string[] warnings = world.Log.Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
+        if (warning is null) Assert.Empty(warnings);
+        else Assert.Contains(warnings, w => w.Contains(warning, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Turned_off_hud_counters_are_written_and_read_back()
+    {
+        using var world = new World();
+        DesktopSettings created = SettingsFile.Load(_dir);
+        created.HudCounters = false;
+        SettingsFile.Save(_dir, created);
+
+        Assert.False(SettingsFile.Load(_dir).HudCounters);
+        Assert.Contains("\"hudCounters\": false", File.ReadAllText(SettingsPath));
+    }
+
     [Fact]
     public void Invalid_entries_are_reported_and_the_valid_ones_kept()
     {

@@ -129,6 +129,36 @@ public sealed class FollowTargetTests : IDisposable
         Assert.Equal(20f, CameraAt.X, 4);
     }
 
+    public static TheoryData<string, float[], int, float, float> Resizes => new()
+    {
+        // A narrower view: the camera comes back to the player it would otherwise leave beyond the new left wall.
+        { "narrower with the player at the left edge", [20f, 14f], 640, 14f, 14f },
+        { "narrower while following", [5f, 20f], 800, 20f, 20f },
+        // A wider view: the boundaries move in by the extra width, at both ends.
+        { "wider at the start", [1f], 1920, 1f, 3.84f * 1920f / 720f },
+        { "wider at the end", [30f, 49f], 1920, 49f, 50f - 3.84f * 1920f / 720f },
+        { "wider in the middle keeps the ratchet", [25f, 20f], 1920, 20f, 25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Resizes))]
+    public void A_resized_view_moves_the_walls_to_its_new_edges_and_keeps_the_player_in_view(string name, float[] before, int width,
+        float targetX, float cameraX)
+    {
+        _ = name;
+        foreach (float x in before) MoveTargetTo(x);
+
+        _world.Screen.Resize(width, 720);
+        MoveTargetTo(targetX);
+
+        float halfWidth = Size * width / 720f;
+        Assert.Equal(cameraX, CameraAt.X, 3);
+        Assert.Equal(CameraAt.X - halfWidth, _follow.LeftCollider!.Bounds.Max.X, 3);
+        Assert.Equal(CameraAt.X + halfWidth, _follow.RightCollider!.Bounds.Min.X, 3);
+        Assert.InRange(targetX, CameraAt.X - halfWidth, CameraAt.X + halfWidth);
+        Assert.Equal((0f + halfWidth, 50f - halfWidth), (_follow.leftBoundary, _follow.rightBoundary));
+    }
+
     [Fact]
     public void A_camera_without_walls_warns_and_still_follows()
     {

@@ -12,13 +12,14 @@ internal sealed class HudScene : IDisposable
 {
     private readonly PlayerScene _level;
 
-    public HudScene(TouchControlsMode touchControls = TouchControlsMode.On)
+    public HudScene(TouchControlsMode touchControls = TouchControlsMode.On, bool hudCounters = true)
     {
         _level = new PlayerScene();
         GameServices services = GameServices.Current;
         GameServices.Current = new GameServices
         {
             Settings = services.Settings, Ads = services.Ads, RemoteSettings = services.RemoteSettings, TouchControls = touchControls,
+            HudCounters = hudCounters,
         };
         Entity music = World.CreateEntity("Music");
         music.AddComponent<AudioSource>();
