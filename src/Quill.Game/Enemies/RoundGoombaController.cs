@@ -8,7 +8,7 @@ namespace Quill;
 /// woken), then walks under gravity, turns at walls and walks off ledges. Landing on it squashes it; any other
 /// contact kills the player. A question box releases it rising out of the box; a red mushroom turns it super.
 /// </summary>
-public class RoundGoombaController : Enemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
+public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
 {
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -5f;
@@ -22,14 +22,6 @@ public class RoundGoombaController : Enemy, ICollisionDirector, ICollisionType, 
     public const string RunsIntoPlayerLog = "Enemy runs into player";
 
     public const string WalkState = "walk";
-
-    public float speed = 1f;
-
-    /// <summary>−1 walks left, +1 right, 0 stands (only while it rises out of a box).</summary>
-    public int direction = -1;
-
-    /// <summary>Rising speed out of a box, units per second.</summary>
-    public float spawnSpeed = 1f;
 
     /// <summary>Never wakes by distance; only <see cref="Activate"/> wakes it.</summary>
     public bool triggerActivated;
@@ -218,26 +210,10 @@ public class RoundGoombaController : Enemy, ICollisionDirector, ICollisionType, 
 
     public void EnableHorizontalMovement() => direction = spawnJump ? 1 : -1;
 
-    public void MoveToEnemiesSortingLayer()
-    {
-        if (GetComponent<SpriteRenderer>() is { } renderer) renderer.SortingLayerName = SortingLayers.Enemies;
-    }
-
-    /// <summary>True faces right (a negative x scale), false left, the way the sprite is drawn.</summary>
-    public void FlipX(bool flip)
-    {
-        Vector3 scale = Transform.LocalScale;
-        if (flip == scale.X > 0f) Transform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
-    }
-
     /// <summary>Record 2 places the enemy; its level fields are checked here, before it starts.</summary>
     public void Deserialize(EntityRecords serializedData)
     {
-        Transform.Position = serializedData.Position();
-        string name = serializedData.EntityName;
-        if (!float.IsFinite(speed) || speed < 0f) throw new EntityFieldException(name, nameof(speed), $"the walking speed is {speed}, not a finite number of at least 0");
-        if (direction is < -1 or > 1) throw new EntityFieldException(name, nameof(direction), $"the direction is {direction}, not -1 (left), 0 (standing) or 1 (right)");
-        if (!float.IsFinite(spawnSpeed) || spawnSpeed <= 0f) throw new EntityFieldException(name, nameof(spawnSpeed), $"the rising speed is {spawnSpeed}, not a finite number above 0");
+        PlaceAndCheck(serializedData);
     }
 
     /// <summary>A contact of its own movement: it kills a player it runs into and turns away from walls.</summary>

@@ -9,7 +9,7 @@ namespace Quill;
 /// and destroys other enemies, strikes boxes as from below, breaks bricks it meets side on, bounces off walls, and is
 /// stopped by another stomp.
 /// </summary>
-public class ShellGoombaController : Enemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IDeserializable
+public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IDeserializable
 {
     /// <summary>Below this height the enemy is gone, so a shell that leaves the level does not fall for ever.</summary>
     public const float LowestY = -5f;
@@ -26,13 +26,8 @@ public class ShellGoombaController : Enemy, ICollisionDirector, ICollisionType, 
 
     public const string WalkState = "walk";
 
-    public float speed = 1f;
-
     /// <summary>Sliding speed of a kicked shell, units per second.</summary>
     public float inShellSpeed = 6f;
-
-    /// <summary>−1 walks left, +1 right, 0 stands (only while it leaves a box).</summary>
-    public int direction = -1;
 
     public Sprite? inShellSprite;
 
@@ -45,9 +40,6 @@ public class ShellGoombaController : Enemy, ICollisionDirector, ICollisionType, 
     public AudioClip? hitSollidObjectSound;
 
     public AudioClip? spawnClip;
-
-    /// <summary>Rising speed out of a box, units per second.</summary>
-    public float spawnSpeed = 1f;
 
     /// <summary>Units per second squared.</summary>
     public float gravity = -15f;
@@ -252,22 +244,12 @@ public class ShellGoombaController : Enemy, ICollisionDirector, ICollisionType, 
         velocity.X = -speed;
     }
 
-    /// <summary>True faces right (a negative x scale), false left, the way the sprite is drawn.</summary>
-    public void FlipX(bool flip)
-    {
-        Vector3 scale = Transform.LocalScale;
-        if (flip == scale.X > 0f) Transform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
-    }
-
     /// <summary>Record 2 places the enemy; its level fields are checked here, before it starts.</summary>
     public void Deserialize(EntityRecords serializedData)
     {
-        Transform.Position = serializedData.Position();
+        PlaceAndCheck(serializedData);
         string name = serializedData.EntityName;
-        if (!float.IsFinite(speed) || speed < 0f) throw new EntityFieldException(name, nameof(speed), $"the walking speed is {speed}, not a finite number of at least 0");
         if (!float.IsFinite(inShellSpeed) || inShellSpeed <= 0f) throw new EntityFieldException(name, nameof(inShellSpeed), $"the sliding speed is {inShellSpeed}, not a finite number above 0");
-        if (direction is < -1 or > 1) throw new EntityFieldException(name, nameof(direction), $"the direction is {direction}, not -1 (left), 0 (standing) or 1 (right)");
-        if (!float.IsFinite(spawnSpeed) || spawnSpeed <= 0f) throw new EntityFieldException(name, nameof(spawnSpeed), $"the rising speed is {spawnSpeed}, not a finite number above 0");
     }
 
     /// <summary>A contact of its own movement: the player it runs into, boxes and bricks a shell strikes, walls it turns at.</summary>

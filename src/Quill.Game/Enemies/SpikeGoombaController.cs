@@ -8,20 +8,13 @@ namespace Quill;
 /// whenever the player jumps near it, and a red mushroom turns it into a large super form that falls through ground
 /// and breaks what super objects may break.
 /// </summary>
-public class SpikeGoombaController : Enemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
+public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
 {
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -1f;
 
     public const string RunsIntoPlayerLog = "Enemy runs into player";
     public const string PlayerJumpLog = "Player jump";
-
-    public float speed = 1f;
-
-    /// <summary>−1 walks left, +1 right, 0 stands (only while it rises out of a box).</summary>
-    public int direction = -1;
-
-    public float spawnSpeed = 1f;
 
     public Quill.CollisionType collisionType = Quill.CollisionType.Enemy;
 
@@ -201,26 +194,11 @@ public class SpikeGoombaController : Enemy, ICollisionDirector, ICollisionType, 
 
     public void EnableHorizontalMovement() => direction = spawnJump ? 1 : -1;
 
-    public void MoveToEnemiesSortingLayer()
-    {
-        if (GetComponent<SpriteRenderer>() is { } renderer) renderer.SortingLayerName = SortingLayers.Enemies;
-    }
-
-    /// <summary>True faces right (a negative x scale), false left, the way the sprite is drawn.</summary>
-    public void FlipX(bool flip)
-    {
-        Vector3 scale = Transform.LocalScale;
-        if (flip == scale.X > 0f) Transform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
-    }
-
     /// <summary>Record 2 places the enemy; its level fields are checked here, before it starts.</summary>
     public void Deserialize(EntityRecords serializedData)
     {
-        Transform.Position = serializedData.Position();
+        PlaceAndCheck(serializedData);
         string name = serializedData.EntityName;
-        if (!float.IsFinite(speed) || speed < 0f) throw new EntityFieldException(name, nameof(speed), $"the walking speed is {speed}, not a finite number of at least 0");
-        if (direction is < -1 or > 1) throw new EntityFieldException(name, nameof(direction), $"the direction is {direction}, not -1 (left), 0 (standing) or 1 (right)");
-        if (!float.IsFinite(spawnSpeed) || spawnSpeed <= 0f) throw new EntityFieldException(name, nameof(spawnSpeed), $"the rising speed is {spawnSpeed}, not a finite number above 0");
         if (float.IsNaN(jumpInterval) || jumpInterval < 0f) throw new EntityFieldException(name, nameof(jumpInterval), $"the jump distance is {jumpInterval}, not a number of at least 0");
     }
 

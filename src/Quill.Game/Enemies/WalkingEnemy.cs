@@ -1,0 +1,42 @@
+using System.Numerics;
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>
+/// What the enemies that walk share: their walking speed and direction, the speed at which they rise out of a box,
+/// which way they face, and the checks a level's data gets for these fields.
+/// </summary>
+public abstract class WalkingEnemy : Enemy
+{
+    public float speed = 1f;
+
+    /// <summary>−1 walks left, +1 right, 0 stands (only while it leaves a box).</summary>
+    public int direction = -1;
+
+    /// <summary>Rising speed out of a box, units per second.</summary>
+    public float spawnSpeed = 1f;
+
+    /// <summary>True faces right (a negative x scale), false left, the way the sprite is drawn.</summary>
+    public void FlipX(bool flip)
+    {
+        Vector3 scale = Transform.LocalScale;
+        if (flip == scale.X > 0f) Transform.LocalScale = new Vector3(-scale.X, scale.Y, scale.Z);
+    }
+
+    /// <summary>Out of its box it joins the other enemies' drawing layer.</summary>
+    public void MoveToEnemiesSortingLayer()
+    {
+        if (GetComponent<SpriteRenderer>() is { } renderer) renderer.SortingLayerName = SortingLayers.Enemies;
+    }
+
+    /// <summary>Record 2 places the enemy; the walking fields its level set are checked before it starts.</summary>
+    protected void PlaceAndCheck(EntityRecords serializedData)
+    {
+        Transform.Position = serializedData.Position();
+        string name = serializedData.EntityName;
+        if (!float.IsFinite(speed) || speed < 0f) throw new EntityFieldException(name, nameof(speed), $"the walking speed is {speed}, not a finite number of at least 0");
+        if (direction is < -1 or > 1) throw new EntityFieldException(name, nameof(direction), $"the direction is {direction}, not -1 (left), 0 (standing) or 1 (right)");
+        if (!float.IsFinite(spawnSpeed) || spawnSpeed <= 0f) throw new EntityFieldException(name, nameof(spawnSpeed), $"the rising speed is {spawnSpeed}, not a finite number above 0");
+    }
+}
