@@ -8,7 +8,7 @@ namespace Quill;
 /// woken), then walks under gravity, turns at walls and walks off ledges. Landing on it squashes it; any other
 /// contact kills the player. A question box releases it rising out of the box; a red mushroom turns it super.
 /// </summary>
-public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
+public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
 {
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -5f;
@@ -25,8 +25,6 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     /// <summary>Never wakes by distance; only <see cref="Activate"/> wakes it.</summary>
     public bool triggerActivated;
-
-    public Quill.CollisionType collisionType = Quill.CollisionType.Enemy;
 
     public bool active;
 
@@ -47,19 +45,16 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     public Vector2 velocity;
 
-    private Controller2D? controller;
     private BoxCollider2D? spawnBoxCollider;
     private float screenWidth;
     private bool spawnJump;
     private bool isSuper;
     private bool squashed;
-    private readonly Action<RaycastHit2D> onControllerCollision;
     private readonly Action finishedSpawning;
     private readonly Action enableHorizontalMovement;
 
     public RoundGoombaController()
     {
-        onControllerCollision = OnControllerCollision;
         finishedSpawning = FinishedSpawning;
         enableHorizontalMovement = EnableHorizontalMovement;
     }
@@ -71,15 +66,9 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     protected override void Start()
     {
-        controller = GetComponent<Controller2D>();
-        if (controller is not null) controller.onControllerCollidedEvent += onControllerCollision;
+        base.Start();
         MeasureScreen();
         PlayWalkIfActive();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (controller is not null) controller.onControllerCollidedEvent -= onControllerCollision;
     }
 
     protected override void Update()
@@ -115,8 +104,6 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
         active = true;
         PlayWalkIfActive();
     }
-
-    public Quill.CollisionType CollisionType() => collisionType;
 
     public override void CollisionWithPlayer(Player player, RaycastHit2D hit)
     {
@@ -217,7 +204,7 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
     }
 
     /// <summary>A contact of its own movement: it kills a player it runs into and turns away from walls.</summary>
-    private void OnControllerCollision(RaycastHit2D hit)
+    protected override void OnControllerCollision(RaycastHit2D hit)
     {
         Entity? entity = hit.Entity;
         if (entity is null) return;

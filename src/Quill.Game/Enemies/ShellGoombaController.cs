@@ -9,7 +9,7 @@ namespace Quill;
 /// and destroys other enemies, strikes boxes as from below, breaks bricks it meets side on, bounces off walls, and is
 /// stopped by another stomp.
 /// </summary>
-public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IDeserializable
+public class ShellGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IDeserializable
 {
     /// <summary>Below this height the enemy is gone, so a shell that leaves the level does not fall for ever.</summary>
     public const float LowestY = -5f;
@@ -30,8 +30,6 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
     public float inShellSpeed = 6f;
 
     public Sprite? inShellSprite;
-
-    public Quill.CollisionType collisionType = Quill.CollisionType.Enemy;
 
     /// <summary>The stomp, the kick and a sliding shell's kill.</summary>
     public AudioClip? stompedByPlayerSound;
@@ -54,19 +52,16 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
     /// <summary>Set by the first of the player's contacts in a frame, so the rest of that frame's rays change nothing.</summary>
     public bool ingnoreRestOfRaycastHitsThisFrame;
 
-    private Controller2D? controller;
     private BoxCollider2D? spawnBoxCollider;
     private BoxCollider2D? jumpBoxCollider;
     private BoxCollider2D? bombJumpBoxCollider;
     private bool leavingBoxTimed;
     private float screenWidth;
-    private readonly Action<RaycastHit2D> onControllerCollision;
     private readonly Action finishedSpawning;
     private readonly Action enableHorizontalMovement;
 
     public ShellGoombaController()
     {
-        onControllerCollision = OnControllerCollision;
         finishedSpawning = FinishedSpawning;
         enableHorizontalMovement = EnableHorizontalMovement;
     }
@@ -81,17 +76,11 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     protected override void Start()
     {
-        controller = GetComponent<Controller2D>();
-        if (controller is not null) controller.onControllerCollidedEvent += onControllerCollision;
+        base.Start();
         // Something that put it in its shell before it started set its sliding too.
         if (!InShell) velocity.X = speed * direction;
         MeasureScreen();
         PlayWalkIfActive();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (controller is not null) controller.onControllerCollidedEvent -= onControllerCollision;
     }
 
     protected override void Update()
@@ -125,8 +114,6 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
         active = true;
         PlayWalkIfActive();
     }
-
-    public Quill.CollisionType CollisionType() => collisionType;
 
     public override void CollisionWithPlayer(Player player, RaycastHit2D hit)
     {
@@ -253,7 +240,7 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
     }
 
     /// <summary>A contact of its own movement: the player it runs into, boxes and bricks a shell strikes, walls it turns at.</summary>
-    private void OnControllerCollision(RaycastHit2D hit)
+    protected override void OnControllerCollision(RaycastHit2D hit)
     {
         if (spawnBoxCollider is not null) return;
         Entity? entity = hit.Entity;

@@ -8,15 +8,13 @@ namespace Quill;
 /// whenever the player jumps near it, and a red mushroom turns it into a large super form that falls through ground
 /// and breaks what super objects may break.
 /// </summary>
-public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisionType, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
+public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
 {
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -1f;
 
     public const string RunsIntoPlayerLog = "Enemy runs into player";
     public const string PlayerJumpLog = "Player jump";
-
-    public Quill.CollisionType collisionType = Quill.CollisionType.Enemy;
 
     /// <summary>Jumps when the player jumps near it.</summary>
     public bool canJump;
@@ -40,20 +38,17 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
     /// <summary>The other behaviour: it answers jumps on either side of the player and walks right once super.</summary>
     public bool Quill2behaviour;
 
-    private Controller2D? controller;
     private BoxCollider2D? spawnBoxCollider;
     private Player? player;
     private bool spawnJump;
     private bool isSuper;
     private float screenWidth;
-    private readonly Action<RaycastHit2D> onControllerCollision;
     private readonly PlayerJumpDelegate onPlayerJump;
     private readonly Action finishedSpawning;
     private readonly Action enableHorizontalMovement;
 
     public SpikeGoombaController()
     {
-        onControllerCollision = OnControllerCollision;
         onPlayerJump = OnPlayerJump;
         finishedSpawning = FinishedSpawning;
         enableHorizontalMovement = EnableHorizontalMovement;
@@ -65,8 +60,7 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     protected override void Start()
     {
-        controller = GetComponent<Controller2D>();
-        if (controller is not null) controller.onControllerCollidedEvent += onControllerCollision;
+        base.Start();
         if (Camera.Main is { } camera) screenWidth = camera.OrthographicSize * camera.Aspect;
         player = Player.instance;
         if (canJump && player is not null) player.jumpDelegate += onPlayerJump;
@@ -74,7 +68,7 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     protected override void OnDestroy()
     {
-        if (controller is not null) controller.onControllerCollidedEvent -= onControllerCollision;
+        base.OnDestroy();
         if (player is not null) player.jumpDelegate -= onPlayerJump;
     }
 
@@ -103,8 +97,6 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
 
     /// <summary>Switches its whole entity on, for an enemy the level placed switched off.</summary>
     public void Activate() => Entity.SetActive(true);
-
-    public Quill.CollisionType CollisionType() => collisionType;
 
     public override void CollisionWithPlayer(Player player, RaycastHit2D hit) => player.Die();
 
@@ -202,7 +194,7 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, ICollisio
         if (float.IsNaN(jumpInterval) || jumpInterval < 0f) throw new EntityFieldException(name, nameof(jumpInterval), $"the jump distance is {jumpInterval}, not a number of at least 0");
     }
 
-    private void OnControllerCollision(RaycastHit2D hit)
+    protected override void OnControllerCollision(RaycastHit2D hit)
     {
         Entity? entity = hit.Entity;
         if (entity is null) return;

@@ -5,10 +5,13 @@ namespace Quill;
 
 /// <summary>
 /// What the enemies that walk share: their walking speed and direction, the speed at which they rise out of a box,
-/// which way they face, and the checks a level's data gets for these fields.
+/// which way they face, the checks a level's data gets for these fields, and listening to the contacts of their own
+/// raycast mover.
 /// </summary>
-public abstract class WalkingEnemy : Enemy
+public abstract class WalkingEnemy : Enemy, ICollisionType
 {
+    public Quill.CollisionType collisionType = Quill.CollisionType.Enemy;
+
     public float speed = 1f;
 
     /// <summary>−1 walks left, +1 right, 0 stands (only while it leaves a box).</summary>
@@ -16,6 +19,29 @@ public abstract class WalkingEnemy : Enemy
 
     /// <summary>Rising speed out of a box, units per second.</summary>
     public float spawnSpeed = 1f;
+
+    /// <summary>The mover on the enemy's own entity, found at start.</summary>
+    protected Controller2D? controller;
+
+    private readonly Action<RaycastHit2D> onControllerCollision;
+
+    protected WalkingEnemy() => onControllerCollision = OnControllerCollision;
+
+    public Quill.CollisionType CollisionType() => collisionType;
+
+    protected override void Start()
+    {
+        controller = GetComponent<Controller2D>();
+        if (controller is not null) controller.onControllerCollidedEvent += onControllerCollision;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (controller is not null) controller.onControllerCollidedEvent -= onControllerCollision;
+    }
+
+    /// <summary>A contact its own movement counted, after the move.</summary>
+    protected abstract void OnControllerCollision(RaycastHit2D hit);
 
     /// <summary>True faces right (a negative x scale), false left, the way the sprite is drawn.</summary>
     public void FlipX(bool flip)
