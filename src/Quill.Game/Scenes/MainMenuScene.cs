@@ -43,27 +43,11 @@ public static class MainMenuScene
         for (int i = 0; i < buttons.Length; i++) buttons[i].SelectOnDown = privacy;
         privacy.SelectOnUp = buttons[^1];
 
-        (Entity rateLayer, RectTransform panel) = MenuParts.Dialog(canvas.RectTransform, "RateLayer", new Vector2(700f, 340f),
-            "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!");
-        Button rateNow = MenuParts.LabelledButton(panel, "RateNow", "button_gold", "RATE NOW", new Vector2(0.5f, 0f),
-            new Vector2(-150f, 40f), new Vector2(260f, 80f), menu.RateNow);
-        Button later = MenuParts.LabelledButton(panel, "Later", "button_green", "LATER", new Vector2(0.5f, 0f),
-            new Vector2(150f, 40f), new Vector2(260f, 80f), menu.RateLater);
-        (rateNow.SelectOnRight, later.SelectOnLeft) = (later, rateNow);
-        menu.rateLayer = rateLayer;
-        menu.rateLaterButton = later;
-        rateLayer.SetActive(false);
-
-        (Entity quitLayer, RectTransform quitPanel) = MenuParts.Dialog(canvas.RectTransform, "QuitLayer", new Vector2(600f, 300f),
-            "Quit Fickleland?");
-        Button yes = MenuParts.LabelledButton(quitPanel, "QuitYes", "button_gold", "YES", new Vector2(0.5f, 0f),
-            new Vector2(-140f, 40f), new Vector2(220f, 80f), menu.QuitGame);
-        Button no = MenuParts.LabelledButton(quitPanel, "QuitNo", "button_green", "NO", new Vector2(0.5f, 0f),
-            new Vector2(140f, 40f), new Vector2(220f, 80f), menu.KeepPlaying);
-        (yes.SelectOnRight, no.SelectOnLeft) = (no, yes);
-        menu.quitLayer = quitLayer;
-        menu.quitNoButton = no;
-        quitLayer.SetActive(false);
+        (menu.rateLayer, _, menu.rateLaterButton) = MenuParts.ChoiceDialog(canvas.RectTransform, "RateLayer", new Vector2(700f, 340f),
+            "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!", ("RateNow", "button_gold", "RATE NOW", menu.RateNow),
+            ("Later", "button_green", "LATER", menu.RateLater));
+        (menu.quitLayer, _, menu.quitNoButton) = MenuParts.ChoiceDialog(canvas.RectTransform, "QuitLayer", new Vector2(700f, 300f),
+            "Quit Fickleland?", ("QuitYes", "button_gold", "YES", menu.QuitGame), ("QuitNo", "button_green", "NO", menu.KeepPlaying));
     }
 
     /// <summary>The logo at the top of a screen, localised; the English one until the plug-in answers.</summary>

@@ -53,6 +53,20 @@ public static class MenuParts
         return (layer.Entity, panelRect);
     }
 
+    /// <summary>A hidden dialog with a question and two buttons side by side, linked for the arrows; returns it and both buttons.</summary>
+    public static (Entity Layer, Button First, Button Second) ChoiceDialog(RectTransform parent, string name, Vector2 size, string question,
+        (string Name, string Sprite, string Label, Action Click) first, (string Name, string Sprite, string Label, Action Click) second)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var buttonSize = new Vector2(260f, 80f);
+        (Entity layer, RectTransform panel) = Dialog(parent, name, size, question);
+        Button a = LabelledButton(panel, first.Name, first.Sprite, first.Label, bottom, new Vector2(-150f, 40f), buttonSize, first.Click);
+        Button b = LabelledButton(panel, second.Name, second.Sprite, second.Label, bottom, new Vector2(150f, 40f), buttonSize, second.Click);
+        (a.SelectOnRight, b.SelectOnLeft) = (b, a);
+        layer.SetActive(false);
+        return (layer, a, b);
+    }
+
     /// <summary>A text pinned to a point of the parent, sized to fit.</summary>
     public static Text Label(RectTransform parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float scale)
     {

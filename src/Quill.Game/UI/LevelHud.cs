@@ -179,7 +179,7 @@ public static class LevelHud
 
     private static void HintDialogs(RectTransform root, UIGameSceneController hud)
     {
-        (hud.userPermissionLayer, _, hud.permissionDismissButton) = ChoiceDialog(root, "PermissionLayer", new Vector2(760f, 360f),
+        (hud.userPermissionLayer, _, hud.permissionDismissButton) = MenuParts.ChoiceDialog(root, "PermissionLayer", new Vector2(760f, 360f),
             "WATCH A SHORT VIDEO\nFOR A HINT?", ("Watch", "button_green", "WATCH", hud.ShowRewardedAd),
             ("NoThanks", "button_gold", "NO THANKS", hud.DismissPermissionLayer));
 
@@ -193,21 +193,9 @@ public static class LevelHud
 
     private static void RateDialog(RectTransform root, UIGameSceneController hud)
     {
-        (hud.rateAppLayer, _, hud.rateLaterButton) = ChoiceDialog(root, "RateLayer", new Vector2(700f, 340f),
+        (hud.rateAppLayer, _, hud.rateLaterButton) = MenuParts.ChoiceDialog(root, "RateLayer", new Vector2(700f, 340f),
             "ENJOYING FICKLELAND?\nPLEASE RATE IT IN THE STORE!", ("RateNow", "button_gold", "RATE NOW", hud.RateNow),
             ("Later", "button_green", "LATER", hud.RateLater));
-    }
-
-    /// <summary>A hidden dialog with a question and two buttons side by side; returns it and both buttons.</summary>
-    private static (Entity Layer, Button First, Button Second) ChoiceDialog(RectTransform root, string name, Vector2 size, string question,
-        (string Name, string Sprite, string Label, Action Click) first, (string Name, string Sprite, string Label, Action Click) second)
-    {
-        (Entity layer, RectTransform panel) = MenuParts.Dialog(root, name, size, question);
-        Button a = MenuParts.LabelledButton(panel, first.Name, first.Sprite, first.Label, Bottom, new Vector2(-150f, 40f), WideButton, first.Click);
-        Button b = MenuParts.LabelledButton(panel, second.Name, second.Sprite, second.Label, Bottom, new Vector2(150f, 40f), WideButton, second.Click);
-        Row(a, b);
-        layer.SetActive(false);
-        return (layer, a, b);
     }
 
     private static void EndingLayer(RectTransform root, UIGameSceneController hud)
