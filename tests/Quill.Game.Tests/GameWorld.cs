@@ -70,6 +70,17 @@ internal sealed class GameWorld : IDisposable
         return slot;
     }
 
+    /// <summary>Starts the game and plays the real first level from slot 0, its HUD up after a few frames.</summary>
+    public static GameWorld InFirstLevel()
+    {
+        GameWorld game = new GameWorld().Start();
+        LevelBuilder.Register(game.World, Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json"));
+        game.ChooseSlot(0);
+        game.State.LoadLevelWithIndex(0);
+        game.World.Step(3);
+        return game;
+    }
+
     public GameData ReadSaveFile() => ReadSave(SavePath);
 
     public static GameData ReadSave(string path)

@@ -28,16 +28,6 @@ public sealed class GamepadTests
     }
 
     /// <summary>The first level, from its file, in the first slot.</summary>
-    private static GameWorld Level()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(0);
-        game.World.Step(3);
-        return game;
-    }
-
     private static UIGameSceneController Hud => UIGameSceneController.instance!;
 
     public static TheoryData<string, string, string> Screens => new()
@@ -97,7 +87,7 @@ public sealed class GamepadTests
             return;
         }
 
-        using GameWorld game = Level();
+        using GameWorld game = GameWorld.InFirstLevel();
         Quill.Player before = Quill.Player.instance!;
         if (screen == "DeathLayer")
         {
@@ -107,28 +97,7 @@ public sealed class GamepadTests
         }
         foreach (string button in presses.Split(' ')) Press(game.World, button);
         game.World.Step(2);
-        switch (outcome)
-        {
-            case "paused":
-                Assert.True(Hud.IsPaused);
-                Assert.Equal(0f, game.World.Clock.TimeScale);
-                break;
-            case "playing":
-                Assert.True(Hud.IsPlaying);
-                Assert.Same(before, Quill.Player.instance);
-                Assert.Equal(1f, game.World.Clock.TimeScale);
-                break;
-            case "restarted":
-                Assert.NotSame(before, Quill.Player.instance);
-                Assert.False(Quill.Player.instance!.isDead);
-                Assert.True(Hud.IsPlaying);
-                break;
-            case "main menu":
-                Assert.Equal("MainMenu", game.World.Scenes.ActiveScene.Name);
-                break;
-            default:
-                throw new ArgumentException(outcome);
-        }
+        HUD.LevelOutcome.Check(game.World, before, outcome);
     }
 
     /// <summary>The first level's solution with its keys turned into the pad's: the d-pad or the stick to run, A to jump.</summary>

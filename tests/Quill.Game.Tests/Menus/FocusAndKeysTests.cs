@@ -181,11 +181,7 @@ public sealed class FocusAndKeysTests
 
     private static void Level(string screen, string presses, string outcome)
     {
-        using GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(0);
-        game.World.Step(3);
+        using GameWorld game = GameWorld.InFirstLevel();
         Quill.Player before = Quill.Player.instance!;
         if (screen == "Pause")
         {
@@ -202,23 +198,6 @@ public sealed class FocusAndKeysTests
         foreach (string what in presses.Split(' ')) Press(game.World, what);
         game.World.Step(2);
 
-        switch (outcome)
-        {
-            case "playing":
-                Assert.True(Hud.IsPlaying);
-                Assert.Same(before, Quill.Player.instance);
-                Assert.Equal(1f, game.World.Clock.TimeScale);
-                break;
-            case "restarted":
-                Assert.NotSame(before, Quill.Player.instance);
-                Assert.False(Quill.Player.instance!.isDead);
-                Assert.True(Hud.IsPlaying);
-                break;
-            case "main menu":
-                Assert.Equal("MainMenu", game.World.Scenes.ActiveScene.Name);
-                break;
-            default:
-                throw new ArgumentException(outcome);
-        }
+        HUD.LevelOutcome.Check(game.World, before, outcome);
     }
 }
