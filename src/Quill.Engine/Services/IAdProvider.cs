@@ -22,4 +22,7 @@ public interface IAdProvider
 
     /// <summary>The revenue the service expects from the next advertisement of the kind; for the log only.</summary>
     double PredictedRevenue(AdKind kind);
+
+    /// <summary>Whether an interstitial can ever load; a provider that never interrupts says no, and nothing waits for one.</summary>
+    bool ShowsInterstitials => true;
 }

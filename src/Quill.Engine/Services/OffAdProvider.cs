@@ -3,6 +3,8 @@ namespace Quill.Engine;
 /// <summary>Advertising switched off: it initialises at once and never has anything to show.</summary>
 public sealed class OffAdProvider : IAdProvider
 {
+    public bool ShowsInterstitials => false;
+
     public event Action<AdEvent>? EventRaised;
 
     public void Configure(AdProviderSettings settings) { }

@@ -9,6 +9,8 @@ namespace Quill;
 /// </summary>
 public sealed class QuietAdProvider : IAdProvider
 {
+    public bool ShowsInterstitials => false;
+
     public event Action<AdEvent>? EventRaised;
 
     public void Configure(AdProviderSettings settings) { }

@@ -37,9 +37,8 @@ public sealed class GDPR : Component
             return;
         }
         state.InitializeAds();
-        // With advertising switched off, or the quiet kind that never interrupts, no interstitial will ever load, so
-        // there is nothing to wait for.
-        if (GameServices.Current.Ads is OffAdProvider or QuietAdProvider)
+        // A provider that never interrupts (advertising off, or the quiet kind) will never load one: nothing to wait for.
+        if (!GameServices.Current.Ads.ShowsInterstitials)
         {
             World.Scenes.LoadScene(MainMenuScene.Name);
             return;
