@@ -7,7 +7,7 @@ namespace Quill;
 /// A laser beam flying in a straight line along one of its own axes until its time is up. Levels place it inactive
 /// and a script switches it on; it sounds once when it starts. The player dies entering its trigger area.
 /// </summary>
-public class LaserController : Component, IChecksFields
+public class LaserController : Component
 {
     public const float LaunchVolume = 0.5f;
 
@@ -38,11 +38,5 @@ public class LaserController : Component, IChecksFields
         }
         ttl -= dt;
         if (ttl < 0f) Destroy(Entity);
-    }
-
-    public void CheckFields()
-    {
-        if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y)) throw new EntityFieldException(Name, nameof(velocity), $"the velocity is {velocity}, not two finite numbers");
-        if (float.IsNaN(ttl)) throw new EntityFieldException(Name, nameof(ttl), "the time of flight is not a number");
     }
 }
