@@ -6,8 +6,9 @@ namespace Quill.Bench.Fixtures;
 /// <summary>
 /// A small level of hazards around a player standing on a floor: four fire chains of six balls turning overhead,
 /// five lasers kept in flight (three across, two down; each one that leaves its lane starts it again with its full
-/// time of flight), and two bridge parts, one shaking for as long as the level runs and one falling past the end of the floor (put back on
-/// top whenever it drops out of the level). Shared by the hazard benchmark and the allocation test.
+/// time of flight), and two bridge parts, one shaking for as long as the level runs and one falling past the end of
+/// the floor (put back on top whenever it drops out of the level). Shared by the hazard benchmark and the allocation
+/// test.
 /// </summary>
 public sealed class HazardFieldScene : IDisposable
 {
