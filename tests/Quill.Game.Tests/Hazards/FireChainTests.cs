@@ -39,7 +39,7 @@ public class FireChainTests
         for (int i = 0; i < chain.Transform.ChildCount; i++)
         {
             Entity ball = chain.Transform.GetChild(i).Entity;
-            Assert.Equal("fire_chain_ball", ball.GetComponent<SpriteRenderer>()!.Sprite!.Name[..^2]);
+            Assert.StartsWith("fire_chain_ball_", ball.GetComponent<SpriteRenderer>()!.Sprite!.Name);
             Assert.Equal(0f, ball.Transform.LocalPosition.Y);
         }
         BoxCollider2D box = chain.GetComponent<BoxCollider2D>()!;
