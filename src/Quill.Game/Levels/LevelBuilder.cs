@@ -74,6 +74,7 @@ public static class LevelBuilder
             throw new LevelException($"{LevelsFolder}/{level.Source}: the level has no player (an entity whose template carries a Player)");
         }
         ArmTriggers(level, root);
+        CheckFields(level, root);
         if (level.Music is { } music) AddMusic(world, root, level, music);
         if (Camera.Main is { } camera) Backdrop.ForLevel(scene, camera, level.Tileset);
         Entity pool = world.CreateEntity("SFXPool");
@@ -137,6 +138,25 @@ public static class LevelBuilder
             {
                 root.World.DestroyImmediate(root);
                 throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", ((Component)piece).Entity.Name, "records", e.Message, e).Message, e);
+            }
+        }
+    }
+
+    /// <summary>Once every entity is built: the pieces that check their fields do, or the level is refused.</summary>
+    private static void CheckFields(LevelFile level, Entity root)
+    {
+        var pieces = new List<IChecksFields>();
+        root.GetComponentsInChildren(pieces, includeInactive: true);
+        foreach (IChecksFields piece in pieces)
+        {
+            try
+            {
+                piece.CheckFields();
+            }
+            catch (EntityFieldException e)
+            {
+                root.World.DestroyImmediate(root);
+                throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", e.EntityName, e.Field, e.Problem, e).Message, e);
             }
         }
     }

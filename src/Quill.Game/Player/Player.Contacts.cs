@@ -62,6 +62,8 @@ public sealed partial class Player
                 return false;
             case GameTags.Rocket:
                 return false;
+            case GameTags.OnOffBox:
+                return entity.GetComponent<OnOffBlock>()!.HitByPlayerPreStep(hit);
             case GameTags.BouncyGround:
                 SFXPlayer.Play(bounceSoundClip, 0.5f);
                 velocity.Y = BounceVelocity;
