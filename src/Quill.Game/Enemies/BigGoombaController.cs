@@ -99,7 +99,6 @@ public class BigGoombaController : WalkingEnemy, ICanChangeDirection, IDeseriali
     public void Deserialize(EntityRecords serializedData)
     {
         PlaceAndCheck(serializedData);
-        if (!Enum.IsDefined(state)) throw new EntityFieldException(serializedData.EntityName, nameof(state), $"the state is {(int)state}, not 0 (walking) or 1 (in its shell)");
     }
 
     /// <summary>It never turns by itself: a wall simply stops it.</summary>
