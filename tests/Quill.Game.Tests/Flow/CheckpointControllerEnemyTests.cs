@@ -58,6 +58,10 @@ public class CheckpointControllerEnemyTests
         Assert.Equal(fromThisOne ? 10f : 1.5f, spike.Transform.Position.X, 1);
         Assert.Equal(fromThisOne ? 1 : -1, spike.direction);
         Assert.Equal(fromThisOne, spike.Transform.LocalScale.X < 0f);
+        // Put back with its centre at the checkpoint's foot, it comes to stand on the floor and walks on.
+        scene.Step(60);
+        Assert.False(spike.IsDestroyed);
+        Assert.Equal(PlayerScene.FloorTop, spike.GetComponent<BoxCollider2D>()!.Bounds.Min.Y, 2);
     }
 
     private static string LevelWith(string fields) => $$"""
