@@ -25,7 +25,7 @@ public class CheckpointController : Component, IDeserializable
     public CheckpointController() => unmuteBGM = UnmuteBGM;
 
     /// <summary>Places the checkpoint at record 2's (x, y) in level units.</summary>
-    public void Deserialize(EntityRecords serializedData)
+    public virtual void Deserialize(EntityRecords serializedData)
     {
         int x = serializedData.Int(EntityRecords.PositionRecord, 1);
         int y = serializedData.Int(EntityRecords.PositionRecord, 2);
