@@ -80,7 +80,8 @@ public sealed class Entity
 
     internal bool PersistsAcrossLoads { get; set; }
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    // The list itself, not an interface: a foreach over it must not box an enumerator.
+    internal List<Component> ComponentList => _components;
 
     /// <summary>True for a live entity, false for null or a destroyed one.</summary>
     public static implicit operator bool(Entity? entity) => entity is not null && !entity.IsDestroyed;
