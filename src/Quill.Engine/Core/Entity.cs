@@ -76,6 +76,13 @@ public sealed class Entity
     /// <summary>Fully removed from the world.</summary>
     public bool IsGone { get; internal set; }
 
+    /// <summary>Where the entity stands in its tag's list of the world's tag index.</summary>
+    internal int TagSlot = -1;
+
+    /// <summary>The scene whose roots hold this entity, and its place among them.</summary>
+    internal Scene? RootScene;
+    internal int RootSlot = -1;
+
     internal bool Suspended { get; set; }
 
     internal bool PersistsAcrossLoads { get; set; }
