@@ -4,8 +4,9 @@ namespace Quill.Engine;
 public sealed class AudioWorld
 {
     private const int MaxPendingOneShots = 64;
-    private readonly List<AudioSource> _sources = new();
-    private readonly List<OneShot> _oneShots = new();
+    // Room for the effect players and music from the start: a source switched on in play must not grow the list.
+    private readonly List<AudioSource> _sources = new(32);
+    private readonly List<OneShot> _oneShots = new(MaxPendingOneShots);
     private float _musicVolume = 1f;
     private float _effectsVolume = 1f;
 

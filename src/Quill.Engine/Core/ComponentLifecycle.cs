@@ -13,8 +13,9 @@ internal sealed class ComponentLifecycle
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _awaitingStart = new();
     private readonly List<Entity> _entities = new();
-    private readonly List<Entity> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
+    // Room for a busy frame from the start, so the first destruction in a level does not grow them.
+    private readonly List<Entity> _destroyQueue = new(64);
+    private readonly List<Component> _componentDestroyQueue = new(64);
     private long _nextOrder;
     private bool _anyGone;
 
@@ -143,11 +144,27 @@ internal sealed class ComponentLifecycle
         _destroyQueue.Clear();
         if (!_anyGone) return;
         _anyGone = false;
-        _all.RemoveAll(static c => c.IsGone);
-        _updaters.RemoveAll(static c => c.IsGone);
-        _lateUpdaters.RemoveAll(static c => c.IsGone);
-        _awaitingStart.RemoveAll(static c => c.IsGone);
-        _entities.RemoveAll(static e => e.IsGone);
+        RemoveGone(_all);
+        RemoveGone(_updaters);
+        RemoveGone(_lateUpdaters);
+        RemoveGone(_awaitingStart);
+        int kept = 0;
+        for (int i = 0; i < _entities.Count; i++)
+        {
+            if (!_entities[i].IsGone) _entities[kept++] = _entities[i];
+        }
+        _entities.RemoveRange(kept, _entities.Count - kept);
+    }
+
+    // A loop rather than RemoveAll: no predicate delegate to create, not even the first time.
+    private static void RemoveGone(List<Component> components)
+    {
+        int kept = 0;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsGone) components[kept++] = components[i];
+        }
+        components.RemoveRange(kept, components.Count - kept);
     }
 
     public void DestroyNow(Entity entity)

@@ -4,7 +4,8 @@ namespace Quill.Engine;
 public sealed class DelayedCallQueue
 {
     private readonly World _world;
-    private readonly List<DelayedCall> _calls = new();
+    // Room for the calls of a busy level from the start: the first ones scheduled in play must not grow the list.
+    private readonly List<DelayedCall> _calls = new(64);
 
     internal DelayedCallQueue(World world) => _world = world;
 
@@ -66,7 +67,18 @@ public sealed class DelayedCallQueue
                 else Log.Error($"{e.GetType().Name} in a delayed call: {e.Message}");
             }
         }
-        if (anyDone) _calls.RemoveAll(static c => c.Cancelled);
+        if (anyDone) RemoveCancelled();
+    }
+
+    // A loop rather than RemoveAll: no predicate delegate to create, not even the first time.
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            if (!_calls[i].Cancelled) _calls[kept++] = _calls[i];
+        }
+        _calls.RemoveRange(kept, _calls.Count - kept);
     }
 
     private readonly record struct DelayedCall(Component? Owner, Action Action, double DueAt, long ScheduledFrame, bool Cancelled = false);

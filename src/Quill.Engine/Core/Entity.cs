@@ -76,11 +76,19 @@ public sealed class Entity
     /// <summary>Fully removed from the world.</summary>
     public bool IsGone { get; internal set; }
 
+    /// <summary>Where the entity stands in its tag's list of the world's tag index.</summary>
+    internal int TagSlot = -1;
+
+    /// <summary>The scene whose roots hold this entity, and its place among them.</summary>
+    internal Scene? RootScene;
+    internal int RootSlot = -1;
+
     internal bool Suspended { get; set; }
 
     internal bool PersistsAcrossLoads { get; set; }
 
-    internal IReadOnlyList<Component> ComponentList => _components;
+    // The list itself, not an interface: a foreach over it must not box an enumerator.
+    internal List<Component> ComponentList => _components;
 
     /// <summary>True for a live entity, false for null or a destroyed one.</summary>
     public static implicit operator bool(Entity? entity) => entity is not null && !entity.IsDestroyed;

@@ -9,7 +9,7 @@ public sealed class RoutineRunner
     internal const double Tolerance = 1e-6;
 
     private readonly World _world;
-    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _routines = new(64);
 
     internal RoutineRunner(World world) => _world = world;
 
@@ -54,6 +54,12 @@ public sealed class RoutineRunner
             Routine r = _routines[i];
             if (r.IsReady(clock)) r.Advance(clock);
         }
-        _routines.RemoveAll(static r => r.IsDone);
+        // A loop rather than RemoveAll: no predicate delegate to create, not even the first time.
+        int kept = 0;
+        for (int i = 0; i < _routines.Count; i++)
+        {
+            if (!_routines[i].IsDone) _routines[kept++] = _routines[i];
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 }

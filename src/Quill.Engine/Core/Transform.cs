@@ -206,12 +206,16 @@ public sealed class Transform
 
     internal void DetachForDestroy() => Parent = null;
 
+    /// <summary>The sprite of this transform filed by the render world as standing still; told when it moves.</summary>
+    internal SpriteRenderer? FiledRenderer;
+
     private void MarkDirty()
     {
         Version++;
         if (_dirty) return;
         _dirty = true;
         Entity.World.Physics.NoteMoved(this);
+        if (FiledRenderer is not null) Entity.World.Rendering.NoteMoved(this);
         foreach (Transform child in _children) child.MarkDirty();
     }
 

@@ -146,11 +146,14 @@ public sealed class World : IDisposable
     {
         if (delaySeconds > 0f)
         {
-            DelayedCalls.Schedule(null, () => Destroy(entity), delaySeconds);
+            DestroyLater(entity, delaySeconds);
             return;
         }
         Lifecycle.QueueDestroy(entity);
     }
+
+    // Apart, so that the closure is made only for a delayed destruction, not on every call of Destroy.
+    private void DestroyLater(Entity entity, float delaySeconds) => DelayedCalls.Schedule(null, () => Destroy(entity), delaySeconds);
 
     public void Destroy(Component component) => Lifecycle.QueueDestroy(component);
 

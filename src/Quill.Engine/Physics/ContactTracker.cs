@@ -13,10 +13,11 @@ namespace Quill.Engine;
 internal sealed class ContactTracker
 {
     private readonly PhysicsWorld _physics;
-    private readonly Dictionary<long, Episode> _episodes = new();
-    private readonly List<long> _ended = new();
-    private readonly List<PairEvent> _exits = new();
-    private readonly List<PairEvent> _enters = new();
+    // Room for a level's worth of overlaps from the start, so the first trigger met in play does not grow them.
+    private readonly Dictionary<long, Episode> _episodes = new(64);
+    private readonly List<long> _ended = new(32);
+    private readonly List<PairEvent> _exits = new(32);
+    private readonly List<PairEvent> _enters = new(32);
     private readonly List<Collider2D> _own = new();
     private readonly List<int> _handles = new();
     private int _stamp;

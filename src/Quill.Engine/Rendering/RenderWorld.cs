@@ -1,15 +1,34 @@
+using System.Numerics;
+
 namespace Quill.Engine;
 
-/// <summary>The sprite renderers and cameras of a world, and the draw list made from them each frame.</summary>
+/// <summary>
+/// The sprite renderers and cameras of a world, and the draw list made from them each frame. Sprites that have
+/// stood still for <see cref="StillDrawsToFile"/> draws are filed in cells (<see cref="SpriteCells"/>) and only those
+/// around the view are looked at; a sprite that moves, changes its picture or size, or is larger than a cell is
+/// looked at every frame. Adding and removing a renderer is constant time, so a level's unload is linear in its
+/// sprites.
+/// </summary>
 public sealed class RenderWorld
 {
     private readonly List<SpriteRenderer> _renderers = new();
+    private readonly SpriteCells _still = new();
+    /// <summary>Draws a new sprite must stand still before it is filed; what comes and goes never is.</summary>
+    public const int StillDrawsToFile = 30;
+
+    // Everything not filed: moving sprites, large ones, and new ones until they have stood still long enough.
+    private readonly List<SpriteRenderer> _loose = new();
+    private readonly List<SpriteRenderer> _pending = new();
+    private readonly List<SpriteRenderer> _visited = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ParticleSystem> _particleSystems = new();
 
     public IReadOnlyList<SpriteRenderer> Renderers => _renderers;
 
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Renderers filed as standing still (the rest are looked at every frame).</summary>
+    internal int FiledCount => _still.Count;
 
     public Camera? MainCamera
     {
@@ -26,9 +45,51 @@ public sealed class RenderWorld
         }
     }
 
-    internal void Add(SpriteRenderer renderer) => _renderers.Add(renderer);
+    internal void Add(SpriteRenderer renderer)
+    {
+        if (renderer.RenderSlot >= 0) return;
+        renderer.RenderSlot = _renderers.Count;
+        _renderers.Add(renderer);
+        AddLoose(renderer);
+        renderer.StillDraws = 0;
+        renderer.SeenVersion = renderer.Transform.Version;
+        renderer.PendingSlot = _pending.Count;
+        _pending.Add(renderer);
+    }
 
-    internal void Remove(SpriteRenderer renderer) => _renderers.Remove(renderer);
+    internal void Remove(SpriteRenderer renderer)
+    {
+        if (renderer.RenderSlot < 0) return;
+        int slot = renderer.RenderSlot, last = _renderers.Count - 1;
+        if (slot != last)
+        {
+            _renderers[slot] = _renderers[last];
+            _renderers[slot].RenderSlot = slot;
+        }
+        _renderers.RemoveAt(last);
+        renderer.RenderSlot = -1;
+        if (renderer.CellSlot >= 0) Unfile(renderer);
+        else RemoveLoose(renderer);
+        RemovePending(renderer);
+    }
+
+    /// <summary>
+    /// The renderer's bounds may have changed. A filed one is looked at every frame from now on; one waiting to be
+    /// filed starts its wait again.
+    /// </summary>
+    internal void NoteChanged(SpriteRenderer renderer)
+    {
+        renderer.StillDraws = 0;
+        if (renderer.CellSlot < 0) return;
+        Unfile(renderer);
+        AddLoose(renderer);
+    }
+
+    /// <summary>Called by a transform as it starts to differ from what was last read of it.</summary>
+    internal void NoteMoved(Transform transform)
+    {
+        if (transform.FiledRenderer is { } renderer) NoteChanged(renderer);
+    }
 
     internal void Add(ParticleSystem system) => _particleSystems.Add(system);
 
@@ -41,32 +102,112 @@ public sealed class RenderWorld
     /// <summary>Fills the draw list with what the main camera sees, back to front. Allocates nothing once warm.</summary>
     public DrawList Collect()
     {
+        FileNewRenderers();
         DrawList.Clear();
         Camera? camera = MainCamera;
         if (camera is null) return DrawList;
-        (System.Numerics.Vector2 viewMin, System.Numerics.Vector2 viewMax) = camera.View;
-        foreach (SpriteRenderer renderer in _renderers)
-        {
-            if (renderer.Sprite is null || !renderer.IsActiveAndEnabled || renderer.Color.W <= 0f) continue;
-            var (min, max) = renderer.Bounds;
-            float margin = MathF.Max(max.X - min.X, max.Y - min.Y);
-            if (max.X + margin < viewMin.X || min.X - margin > viewMax.X || max.Y + margin < viewMin.Y || min.Y - margin > viewMax.Y) continue;
-            DrawList.Add(renderer);
-        }
+        (Vector2 viewMin, Vector2 viewMax) = camera.View;
+        _visited.Clear();
+        _still.Visit(viewMin, viewMax, _visited);
+        foreach (SpriteRenderer renderer in _visited) AddIfSeen(renderer, viewMin, viewMax);
+        foreach (SpriteRenderer renderer in _loose) AddIfSeen(renderer, viewMin, viewMax);
         foreach (ParticleSystem system in _particleSystems) AddParticles(system, viewMin, viewMax);
+        // Sorted by layer, order and creation: the order in which sprites were gathered does not show.
         DrawList.Sort();
         return DrawList;
     }
 
-    private void AddParticles(ParticleSystem system, System.Numerics.Vector2 viewMin, System.Numerics.Vector2 viewMax)
+    private void AddIfSeen(SpriteRenderer renderer, Vector2 viewMin, Vector2 viewMax)
+    {
+        if (renderer.Sprite is null || !renderer.IsActiveAndEnabled || renderer.Color.W <= 0f) return;
+        var (min, max) = renderer.Bounds;
+        float margin = MathF.Max(max.X - min.X, max.Y - min.Y);
+        if (max.X + margin < viewMin.X || min.X - margin > viewMax.X || max.Y + margin < viewMin.Y || min.Y - margin > viewMax.Y) return;
+        DrawList.Add(renderer);
+    }
+
+    /// <summary>
+    /// Counts the draws each new renderer has stood still (its transform's version unchanged) and files those that
+    /// reach <see cref="StillDrawsToFile"/>. A renderer too large for a cell, or sharing its transform with a filed
+    /// one, stays loose.
+    /// </summary>
+    private void FileNewRenderers()
+    {
+        // A removal moves the last renderer into this place, so the index only advances past those kept.
+        for (int i = 0; i < _pending.Count;)
+        {
+            SpriteRenderer renderer = _pending[i];
+            Transform transform = renderer.Transform;
+            if (transform.Version != renderer.SeenVersion)
+            {
+                renderer.SeenVersion = transform.Version;
+                renderer.StillDraws = 0;
+                i++;
+                continue;
+            }
+            if (++renderer.StillDraws < StillDrawsToFile || renderer.Sprite is null)
+            {
+                i++;
+                continue;
+            }
+            RemovePending(renderer);
+            if (transform.FiledRenderer is not null) continue;
+            // Reading the bounds brings the transform up to date, so its next change is reported.
+            var (min, max) = renderer.Bounds;
+            if (!SpriteCells.Fits(min, max) || !float.IsFinite(min.X) || !float.IsFinite(min.Y)) continue;
+            RemoveLoose(renderer);
+            _still.File(renderer, min);
+            transform.FiledRenderer = renderer;
+        }
+    }
+
+    private void RemovePending(SpriteRenderer renderer)
+    {
+        if (renderer.PendingSlot < 0) return;
+        int slot = renderer.PendingSlot, last = _pending.Count - 1;
+        if (slot != last)
+        {
+            _pending[slot] = _pending[last];
+            _pending[slot].PendingSlot = slot;
+        }
+        _pending.RemoveAt(last);
+        renderer.PendingSlot = -1;
+    }
+
+    private void Unfile(SpriteRenderer renderer)
+    {
+        _still.Remove(renderer);
+        if (renderer.Transform.FiledRenderer == renderer) renderer.Transform.FiledRenderer = null;
+    }
+
+    private void AddLoose(SpriteRenderer renderer)
+    {
+        renderer.LooseSlot = _loose.Count;
+        _loose.Add(renderer);
+    }
+
+    private void RemoveLoose(SpriteRenderer renderer)
+    {
+        if (renderer.LooseSlot < 0) return;
+        int slot = renderer.LooseSlot, last = _loose.Count - 1;
+        if (slot != last)
+        {
+            _loose[slot] = _loose[last];
+            _loose[slot].LooseSlot = slot;
+        }
+        _loose.RemoveAt(last);
+        renderer.LooseSlot = -1;
+    }
+
+    private void AddParticles(ParticleSystem system, Vector2 viewMin, Vector2 viewMax)
     {
         if (system.sprite is not { } sprite || !system.IsActiveAndEnabled) return;
         float reach = MathF.Max(sprite.Size.X, sprite.Size.Y) * MathF.Max(system.startSize, system.endSize);
         foreach (ref readonly Particle particle in system.Particles)
         {
-            System.Numerics.Vector2 p = particle.Position;
+            Vector2 p = particle.Position;
             if (p.X + reach < viewMin.X || p.X - reach > viewMax.X || p.Y + reach < viewMin.Y || p.Y - reach > viewMax.Y) continue;
-            (System.Numerics.Vector4 color, float size) = system.Look(particle);
+            (Vector4 color, float size) = system.Look(particle);
             if (color.W <= 0f) continue;
             DrawList.Add(sprite, p, size, color, system.SortingRank, system.sortingOrder, system.Order);
         }

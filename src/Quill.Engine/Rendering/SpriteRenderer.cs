@@ -7,7 +7,20 @@ public sealed class SpriteRenderer : Component
 {
     private string _sortingLayerName = SortingLayers.Default;
 
-    public Sprite? Sprite { get; set; }
+    private Sprite? _sprite;
+    private SpriteDrawMode _drawMode;
+    private Vector2 _size = Vector2.One;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>Tint multiplied into the sprite's pixels, red, green, blue and alpha from 0 to 1.</summary>
     public Vector4 Color { get; set; } = Vector4.One;
@@ -28,10 +41,38 @@ public sealed class SpriteRenderer : Component
 
     public int SortingOrder { get; set; }
 
-    public SpriteDrawMode DrawMode { get; set; }
+    public SpriteDrawMode DrawMode
+    {
+        get => _drawMode;
+        set
+        {
+            if (_drawMode == value) return;
+            _drawMode = value;
+            BoundsChanged();
+        }
+    }
 
     /// <summary>The drawn size in world units when sliced.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            BoundsChanged();
+        }
+    }
+
+    // Where the render world keeps this renderer: its place among all renderers, in its cell or among the loose.
+    internal int RenderSlot = -1;
+    internal int LooseSlot = -1;
+    internal int CellSlot = -1;
+    internal int PendingSlot = -1;
+    internal long CellKey;
+    // Waiting to be filed: the transform version last seen and the draws it has kept it.
+    internal int SeenVersion;
+    internal int StillDraws;
 
     internal int SortingRank { get; private set; } = SortingLayers.RankOf(SortingLayers.Default);
 
@@ -53,6 +94,11 @@ public sealed class SpriteRenderer : Component
             Vector2 min = centre - pivot * size * s;
             return (min, min + size * s);
         }
+    }
+
+    private void BoundsChanged()
+    {
+        if (RenderSlot >= 0) World.Rendering.NoteChanged(this);
     }
 
     protected internal override void OnEnable() => World.Rendering.Add(this);

@@ -17,6 +17,7 @@ public sealed class SFXPlayer : Component
     internal int slot;
 
     // The line for each clip this player has played, made once so a sound logs without allocating.
+    // The content's sounds are prepared when the pool is made; a clip from elsewhere gets its line when first played.
     private readonly Dictionary<AudioClip, string> startedLines = new(ReferenceEqualityComparer.Instance);
     private string? startedWithoutClip;
 
@@ -53,6 +54,12 @@ public sealed class SFXPlayer : Component
     }
 
     private void Remove() => SFXPool.ReturnInstance(Entity);
+
+    /// <summary>Makes the started line of each of these clips now, so no first play of one allocates later.</summary>
+    internal void PrepareLines(IEnumerable<AudioClip> clips)
+    {
+        foreach (AudioClip clip in clips) StartedLine(clip);
+    }
 
     private string StartedLine(AudioClip? played)
     {

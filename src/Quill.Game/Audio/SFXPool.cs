@@ -40,7 +40,11 @@ public sealed class SFXPool : Component
         for (int i = 0; i < PoolSize; i++)
         {
             Entity player = sfxPrefab is null ? MakePlayer() : Instantiate(sfxPrefab, Transform.Position, Quaternion.Identity, Transform);
-            if (player.GetComponent<SFXPlayer>() is { } sfx) sfx.slot = i;
+            if (player.GetComponent<SFXPlayer>() is { } sfx)
+            {
+                sfx.slot = i;
+                sfx.PrepareLines(World.Assets.Library.Sounds.Values);
+            }
             player.SetActive(false);
             pool.Push(player);
         }

@@ -63,13 +63,13 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivate
         base.Start();
         if (Camera.Main is { } camera) screenWidth = camera.OrthographicSize * camera.Aspect;
         player = Player.instance;
-        if (canJump && player is not null) player.jumpDelegate += onPlayerJump;
+        if (canJump && player is not null) player.jumpListeners.Add(onPlayerJump);
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (player is not null) player.jumpDelegate -= onPlayerJump;
+        if (player is not null) player.jumpListeners.Remove(onPlayerJump);
     }
 
     protected override void Update()

@@ -13,8 +13,7 @@ public sealed partial class GameState : Component
 {
     public const int TargetFrameRate = 60;
 
-    /// <summary>Scene names by level index; every other index leads back to the main menu.</summary>
-    /// <summary>The level table: the scene of each level index.</summary>
+    /// <summary>The level table: the scene of each level index; every other index leads back to the main menu.</summary>
     public static IReadOnlyList<string> LevelScenes => levelScenes;
 
     private static readonly string[] levelScenes =

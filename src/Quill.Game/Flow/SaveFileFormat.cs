@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Formats.Nrbf;
 using System.Reflection.Metadata;
 
@@ -6,7 +7,8 @@ namespace Quill;
 /// <summary>
 /// The bytes of the save file: the game data graph in the binary remoting format (MS-NRBF), written
 /// record by record exactly as the platform's object serializer lays it out, and read back through
-/// <see cref="NrbfDecoder"/> without ever creating an object of a type the file names.
+/// <see cref="NrbfDecoder"/> without ever creating an object of a type the file names. The stream the game itself
+/// writes is recognised byte for byte and read without the decoder; anything else takes the decoder's path.
 /// </summary>
 public static class SaveFileFormat
 {
@@ -74,11 +76,15 @@ public static class SaveFileFormat
     /// </summary>
     /// <exception cref="SaveFileFormatException">The bytes are not a game data stream of the expected shape.</exception>
     /// <exception cref="IOException">The stream itself could not be read.</exception>
-    public static GameData Read(Stream stream)
+    public static GameData Read(Stream stream) => Read(stream, recogniseOwnStream: true);
+
+    /// <param name="recogniseOwnStream">False sends every file through the decoder, so tests can compare the paths.</param>
+    internal static GameData Read(Stream stream, bool recogniseOwnStream)
     {
         ArgumentNullException.ThrowIfNull(stream);
         byte[] payload = ReadPayload(stream, out int length);
         if (length == 0) throw new SaveFileFormatException("The save file is empty.");
+        if (recogniseOwnStream && OwnStream.TryRead(payload.AsSpan(0, length)) is { } data) return data;
         try
         {
             using var input = new MemoryStream(payload, 0, length, writable: false);
@@ -113,16 +119,23 @@ public static class SaveFileFormat
         }
     }
 
-    private static int WriteRecords(Span<byte> buffer, GameData data, string libraryName)
+    private static int WriteRecords(Span<byte> buffer, GameData data, string libraryName) =>
+        WriteRecords(buffer, data, libraryName, []);
+
+    /// <param name="valueOffsets">Empty, or room for where the flags and each slot's values were written.</param>
+    private static int WriteRecords(Span<byte> buffer, GameData data, string libraryName, Span<int> valueOffsets)
     {
         var writer = new NrbfSpanWriter(buffer);
         WriteHeader(ref writer);
         writer.WriteByte(BinaryLibrary);
         writer.WriteInt32(LibraryId);
         writer.WriteString(libraryName);
-        WriteGameData(ref writer, data);
+        WriteGameData(ref writer, data, valueOffsets);
         WriteSlotArray(ref writer);
-        for (int i = 0; i < GameData.SlotCount; i++) WriteSlot(ref writer, data.saveSlots[i], FirstSlotId + i);
+        for (int i = 0; i < GameData.SlotCount; i++)
+        {
+            WriteSlot(ref writer, data.saveSlots[i], FirstSlotId + i, valueOffsets.IsEmpty ? [] : valueOffsets[(1 + i)..]);
+        }
         writer.WriteByte(MessageEnd);
         return writer.Position;
     }
@@ -136,7 +149,7 @@ public static class SaveFileFormat
         writer.WriteInt32(0);
     }
 
-    private static void WriteGameData(ref NrbfSpanWriter writer, GameData data)
+    private static void WriteGameData(ref NrbfSpanWriter writer, GameData data, Span<int> valueOffsets)
     {
         writer.WriteByte(ClassWithMembersAndTypes);
         writer.WriteInt32(GameDataId);
@@ -151,6 +164,7 @@ public static class SaveFileFormat
         writer.WriteByte(PrimitiveBoolean);
         writer.WriteInt32(LibraryId);
         WriteReference(ref writer, SlotArrayId);
+        if (!valueOffsets.IsEmpty) valueOffsets[0] = writer.Position;
         writer.WriteBoolean(data.SFX);
         writer.WriteBoolean(data.appRated);
     }
@@ -168,7 +182,7 @@ public static class SaveFileFormat
         for (int i = 0; i < GameData.SlotCount; i++) WriteReference(ref writer, FirstSlotId + i);
     }
 
-    private static void WriteSlot(ref NrbfSpanWriter writer, SaveSlot slot, int objectId)
+    private static void WriteSlot(ref NrbfSpanWriter writer, SaveSlot slot, int objectId, Span<int> valueOffset)
     {
         if (objectId == FirstSlotId)
         {
@@ -191,6 +205,7 @@ public static class SaveFileFormat
             writer.WriteInt32(objectId);
             writer.WriteInt32(FirstSlotId);
         }
+        if (!valueOffset.IsEmpty) valueOffset[0] = writer.Position;
         writer.WriteBoolean(slot.inUse);
         writer.WriteInt32(slot.level);
         writer.WriteInt32(slot.lives);
@@ -206,6 +221,62 @@ public static class SaveFileFormat
     {
         writer.WriteByte(MemberReference);
         writer.WriteInt32(objectId);
+    }
+
+    /// <summary>
+    /// The stream exactly as the game writes it with its own library name: every byte but the values is fixed (record
+    /// kinds, ids, lengths, names, types), so it is compared with a template written once, and the values are read from
+    /// their places. A boolean other than 0 or 1, another library name, another layout: not recognised, and the
+    /// decoder reads or rejects the file as it always did. Bytes after the end record are ignored on both paths.
+    /// </summary>
+    private static class OwnStream
+    {
+        private const int FlagsLength = 2;
+        private const int SlotValuesLength = 1 + sizeof(int) + sizeof(int);
+
+        private static readonly byte[] Template;
+        // Where the two flags, then each slot's three values, start in the template.
+        private static readonly int[] ValueOffsets = new int[1 + GameData.SlotCount];
+
+        static OwnStream()
+        {
+            var blank = new GameData { saveSlots = [new SaveSlot(), new SaveSlot(), new SaveSlot()] };
+            var buffer = new byte[BufferLengthFor(DefaultLibraryName)];
+            int length = WriteRecords(buffer, blank, DefaultLibraryName, ValueOffsets);
+            Template = buffer[..length];
+        }
+
+        public static GameData? TryRead(ReadOnlySpan<byte> payload)
+        {
+            if (payload.Length < Template.Length) return null;
+            int flags = ValueOffsets[0];
+            if (!FixedBytesMatch(payload, 0, flags)) return null;
+            if (!TryReadBoolean(payload[flags], out bool sfx) || !TryReadBoolean(payload[flags + 1], out bool appRated)) return null;
+
+            var data = new GameData { SFX = sfx, appRated = appRated };
+            int fixedFrom = flags + FlagsLength;
+            for (int i = 0; i < GameData.SlotCount; i++)
+            {
+                int values = ValueOffsets[1 + i];
+                if (!FixedBytesMatch(payload, fixedFrom, values)) return null;
+                if (!TryReadBoolean(payload[values], out bool inUse)) return null;
+                SaveSlot slot = data.saveSlots[i];
+                slot.inUse = inUse;
+                slot.level = BinaryPrimitives.ReadInt32LittleEndian(payload[(values + 1)..]);
+                slot.lives = BinaryPrimitives.ReadInt32LittleEndian(payload[(values + 1 + sizeof(int))..]);
+                fixedFrom = values + SlotValuesLength;
+            }
+            return FixedBytesMatch(payload, fixedFrom, Template.Length) ? data : null;
+        }
+
+        private static bool FixedBytesMatch(ReadOnlySpan<byte> payload, int from, int to) =>
+            payload[from..to].SequenceEqual(Template.AsSpan(from, to - from));
+
+        private static bool TryReadBoolean(byte value, out bool result)
+        {
+            result = value == 1;
+            return value <= 1;
+        }
     }
 
     private static byte[] ReadPayload(Stream stream, out int length)

@@ -62,14 +62,14 @@ public class GroundController : Component, IBreakable
     {
         if (startedFalling) return;
         carried = player;
-        player.jumpDelegate += onPlayerJump;
+        player.jumpListeners.Add(onPlayerJump);
         StartFalling(player.controller);
     }
 
     /// <summary>The player jumped off the falling ground: stop listening and let the ground fall on alone.</summary>
     public void OnPlayerJump(Player jumper)
     {
-        jumper.jumpDelegate -= onPlayerJump;
+        jumper.jumpListeners.Remove(onPlayerJump);
         if (carried == jumper) carried = null;
         if (jumper.controller is { } mover) OnPlayerJump(mover);
     }

@@ -45,9 +45,10 @@ public class PlatformController : RaycastController
 
     public float goDownSpeed = 1f;
 
-    private readonly List<PassengerMovement> passengerMovement = new();
-    private readonly HashSet<Transform> movedPassengers = new();
-    private readonly Dictionary<Transform, Controller2D?> passengerDictionary = new();
+    // Room for a few riders from the start: the first one to step on must not grow them.
+    private readonly List<PassengerMovement> passengerMovement = new(8);
+    private readonly HashSet<Transform> movedPassengers = new(8);
+    private readonly Dictionary<Transform, Controller2D?> passengerDictionary = new(8);
 
     /// <summary>The player; looked up by its tag when first enabled if the level left it empty.</summary>
     public Transform? player;

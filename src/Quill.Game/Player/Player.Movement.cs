@@ -49,12 +49,19 @@ public sealed partial class Player
         if (VX == 0f && updateAnim) AnimatorPlay(IDLE);
     }
 
-    /// <summary>The late-jump window: closes <see cref="StillCanJumpDT"/> seconds after it opened.</summary>
-    public IEnumerator ResetStillCanJump()
+    /// <summary>
+    /// The late-jump window closes <see cref="StillCanJumpDT"/> seconds of game time after it opened. A delayed call
+    /// with a delegate bound once, not a routine: walking off a ledge happens all the time and must not allocate.
+    /// </summary>
+    private void OpenLateJumpWindow()
     {
-        yield return new WaitForSeconds(StillCanJumpDT);
-        StillCanJump = false;
+        StillCanJump = true;
+        Invoke(closeLateJumpWindow ??= CloseLateJumpWindow, StillCanJumpDT);
     }
+
+    private Action? closeLateJumpWindow;
+
+    private void CloseLateJumpWindow() => StillCanJump = false;
 
     private void NormalUpdate()
     {
@@ -76,8 +83,7 @@ public sealed partial class Player
 
         if (previousCollisionBellow && !mover.collisions.below && velocity.Y < 0f)
         {
-            StillCanJump = true;
-            StartRoutine(ResetStillCanJump());
+            OpenLateJumpWindow();
         }
 
         if (InputState(InputDirection.UP) && (mover.collisions.below || StillCanJump)) Jump();
@@ -147,7 +153,7 @@ public sealed partial class Player
         StillCanJump = false;
         velocity.Y = maxJumpVelocity;
         AnimatorPlay(JUMP);
-        jumpDelegate?.Invoke(this);
+        jumpListeners.Raise(this);
         if (GameState.instance?.gameData.SFX == true) SFXPlayer.Play(jumpSoundClip, 1f);
     }
 

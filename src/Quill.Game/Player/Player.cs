@@ -113,7 +113,7 @@ public sealed partial class Player : Component, ICollisionDirector, ICollisionTy
     public FollowTarget? followScript;
 
     /// <summary>Raised when a jump starts.</summary>
-    public PlayerJumpDelegate? jumpDelegate;
+    public readonly PlayerJumpListeners jumpListeners = new();
 
     public const string JumpState = "player_jump";
     public const string RunState = "player_run";

@@ -53,7 +53,9 @@ public sealed class DrawListTests
     {
         using World world = WithCamera();
         for (int i = 0; i < 2000; i++) Add(world, SortingLayers.BackToFront[i % 8], i % 5, x: i % 40 * 0.2f - 4f);
-        world.Rendering.Collect();
+        // Warm: the sprites have stood still long enough to be filed in their cells.
+        for (int draw = 0; draw < RenderWorld.StillDrawsToFile; draw++) world.Rendering.Collect();
+        Assert.Equal(2000, world.Rendering.FiledCount);
 
         long before = AllocatedBytes.Start();
         for (int frame = 0; frame < 60; frame++) world.Rendering.Collect();

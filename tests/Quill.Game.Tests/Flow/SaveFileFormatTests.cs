@@ -10,6 +10,9 @@ public sealed class SaveFileFormatTests
     private static readonly string LongLibrary =
         "Quill.Spielbibliothek.Übersetzt." + new string('x', 120) + ", Version=0.0.0.0, Culture=neutral, PublicKeyToken=null";
 
+    /// <summary>The game's own stream recognised byte for byte, and every file through the general decoder.</summary>
+    private static readonly bool[] BothPaths = [true, false];
+
     public static TheoryData<string, GameData, string> Files => new()
     {
         { "defaults", Defaults(), SaveFileFormat.DefaultLibraryName },
@@ -69,9 +72,12 @@ public sealed class SaveFileFormatTests
     public void Reads_back_what_it_wrote_whatever_the_library_is_called(string name, GameData data, string library)
     {
         _ = name;
-        GameData read = SaveFileFormat.Read(new MemoryStream(SaveFileFormat.ToBytes(data, library)));
+        foreach (bool recogniseOwnStream in BothPaths)
+        {
+            GameData read = SaveFileFormat.Read(new MemoryStream(SaveFileFormat.ToBytes(data, library)), recogniseOwnStream);
 
-        Assert.Equal(Describe(data), Describe(read));
+            Assert.Equal(Describe(data), Describe(read));
+        }
     }
 
     [Fact]
@@ -80,8 +86,11 @@ public sealed class SaveFileFormatTests
         byte[] saved = SaveFileFormat.ToBytes(Varied());
         byte[] withTail = [.. saved, 0x00, 0x0C, 0xFF, 0xFF, 0xFF, 0x7F, .. new byte[SaveFileFormat.MaxPayloadLength]];
 
-        Assert.Equal(Describe(Varied()), Describe(SaveFileFormat.Read(new MemoryStream(withTail))));
-        Assert.Equal(Describe(Varied()), Describe(SaveFileFormat.Read(new OneByteAtATimeStream(withTail))));
+        foreach (bool recogniseOwnStream in BothPaths)
+        {
+            Assert.Equal(Describe(Varied()), Describe(SaveFileFormat.Read(new MemoryStream(withTail), recogniseOwnStream)));
+            Assert.Equal(Describe(Varied()), Describe(SaveFileFormat.Read(new OneByteAtATimeStream(withTail), recogniseOwnStream)));
+        }
     }
 
     public static TheoryData<string, byte[], string> DamagedFiles()
@@ -121,9 +130,12 @@ public sealed class SaveFileFormatTests
     public void Rejects_any_other_shape_with_one_exception_that_says_what_is_wrong(string name, byte[] file, string message)
     {
         _ = name;
-        var rejection = Assert.Throws<SaveFileFormatException>(() => SaveFileFormat.Read(new MemoryStream(file)));
+        foreach (bool recogniseOwnStream in BothPaths)
+        {
+            var rejection = Assert.Throws<SaveFileFormatException>(() => SaveFileFormat.Read(new MemoryStream(file), recogniseOwnStream));
 
-        Assert.StartsWith(message, rejection.Message);
+            Assert.StartsWith(message, rejection.Message);
+        }
     }
 
     [Fact]

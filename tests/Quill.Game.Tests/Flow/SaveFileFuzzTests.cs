@@ -10,8 +10,10 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output)
     private const int Files = 100_000;
     private const long AllocationLimit = 1024 * 1024;
 
-    [Fact]
-    public void Random_and_damaged_files_are_read_or_rejected_and_none_allocates_a_megabyte()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Random_and_damaged_files_are_read_or_rejected_and_none_allocates_a_megabyte(bool recogniseOwnStream)
     {
         var fuzzer = new SaveFileFuzzer(Seed);
         var failures = new List<string>();
@@ -30,7 +32,7 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output)
             GameData? read = null;
             try
             {
-                read = SaveFileFormat.Read(stream);
+                read = SaveFileFormat.Read(stream, recogniseOwnStream);
                 outcome = "read";
             }
             catch (SaveFileFormatException rejection)
@@ -60,5 +62,33 @@ public sealed class SaveFileFuzzTests(ITestOutputHelper output)
         foreach ((string outcome, int count) in outcomes) output.WriteLine($"{outcome}: {count}");
         output.WriteLine($"most allocated by one read: {mostAllocated} bytes");
         output.WriteLine($"slowest: file {slowest.Index} ({slowest.Kind}), {slowest.Milliseconds:F3} ms");
+    }
+
+    [Fact]
+    public void The_game_s_own_stream_is_read_as_the_general_decoder_reads_it_or_left_to_it()
+    {
+        var fuzzer = new SaveFileFuzzer(Seed + 1);
+        var disagreements = new List<string>();
+        for (int index = 0; index < Files / 5 && disagreements.Count < 20; index++)
+        {
+            FuzzedSaveFile file = fuzzer.Next();
+            string recognised = Outcome(file.Bytes, recogniseOwnStream: true);
+            string decoded = Outcome(file.Bytes, recogniseOwnStream: false);
+            if (recognised != decoded) disagreements.Add($"file {index} ({file.Kind}): {recognised} / decoder: {decoded}");
+        }
+
+        Assert.True(disagreements.Count == 0, $"seed {Seed + 1}:\n" + string.Join("\n", disagreements));
+    }
+
+    private static string Outcome(byte[] bytes, bool recogniseOwnStream)
+    {
+        try
+        {
+            return SaveFileFormatTests.Describe(SaveFileFormat.Read(new MemoryStream(bytes), recogniseOwnStream));
+        }
+        catch (SaveFileFormatException rejection)
+        {
+            return "rejected: " + rejection.Message;
+        }
     }
 }

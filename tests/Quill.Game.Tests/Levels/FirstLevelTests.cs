@@ -89,31 +89,50 @@ public sealed class FirstLevelTests
 [Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class FirstLevelAllocationTests
 {
-    [Fact]
-    public void Playing_the_first_level_allocates_nothing_frame_to_frame()
+    private const int FirstSecond = 60;
+
+    public static TheoryData<string> LevelsWithSolutions()
+    {
+        var levels = new TheoryData<string>();
+        foreach (string solution in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Solutions"), "Level_*.txt"))
+        {
+            levels.Add(Path.GetFileNameWithoutExtension(solution));
+        }
+        return levels;
+    }
+
+    /// <summary>
+    /// From the end of the first second, when the pools and lists are filled, up to the flag pole, whose finish and
+    /// the scene change after it are not play: not one byte.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(LevelsWithSolutions))]
+    public void Playing_a_level_s_solution_allocates_nothing_after_its_first_second(string level)
     {
         using GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json"));
+        LevelBuilder.Register(game.World, Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json"));
         game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(0);
-        InputScript solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "content", "Solutions", "Level_1_1.txt"));
-        // The first jump fills the pools and lists that every later jump reuses.
-        for (int frame = 0; frame < 160; frame++)
+        game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(level));
+        InputScript solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "content", "Solutions", level + ".txt"));
+        int frame = 0;
+        for (; frame < FirstSecond; frame++)
         {
             solution.Apply(frame, game.World.Input);
             game.World.Step();
         }
 
-        // Running, two more jumps with their sounds, and the camera scrolling along, up to the sinking platform.
         long before = AllocatedBytes.Start();
-        for (int frame = 160; frame < 440; frame++)
+        for (; frame < solution.LastFrame && !AtTheFlagPole(); frame++)
         {
             solution.Apply(frame, game.World.Input);
             game.World.Step();
         }
         long allocated = AllocatedBytes.Since(before);
 
+        Assert.True(AtTheFlagPole(), $"{level}: the solution never reached the flag pole.");
         Assert.Equal(0, RunStatistics.Deaths);
         Assert.Equal(0, allocated);
     }
+
+    private static bool AtTheFlagPole() => Quill.Player.instance is { } player && (player.goingDownFlagPole || player.hitFlagPoleBlock);
 }

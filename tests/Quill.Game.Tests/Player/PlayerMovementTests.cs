@@ -158,7 +158,7 @@ public class PlayerMovementTests
     {
         using var scene = new PlayerScene().Begin();
         var jumps = new List<Quill.Player>();
-        scene.Player.jumpDelegate += p => jumps.Add(p);
+        scene.Player.jumpListeners.Add(p => jumps.Add(p));
 
         scene.Tap(Key.Up);
         float afterFirst = scene.Player.velocity.Y;
