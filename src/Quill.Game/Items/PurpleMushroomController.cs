@@ -42,6 +42,8 @@ public class PurpleMushroomController : WalkingItem
     protected override bool Counts(RaycastHit2D hit)
     {
         string tag = hit.Entity!.Tag;
+        // A grabbing enemy it walks into lifts it and throws it.
+        if (tag == GameTags.Grabby) hit.Entity.GetComponent<Grabby>()?.CollisionWithMushroom(this);
         return tag is not (GameTags.Enemy or GameTags.Grabby or GameTags.Lava);
     }
 

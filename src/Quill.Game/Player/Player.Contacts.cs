@@ -71,6 +71,10 @@ public sealed partial class Player
             case GameTags.FireBall:
                 Die();
                 return false;
+            case GameTags.Grabby:
+                // Never stopped by it: it takes the player.
+                entity.GetComponent<Grabby>()?.CollisionWithPlayer(this, hit);
+                return false;
             case GameTags.MainCamera:
                 // After the flag pole the player walks out through the camera's edge.
                 return !hitFlagPoleBlock;

@@ -30,5 +30,6 @@ public static class TagRequirements
         new(GameTags.Box, typeof(BoxController)),
         new(GameTags.Coin, typeof(FloatingCointController)),
         new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
+        new(GameTags.Grabby, typeof(Grabby)),
     ];
 }
