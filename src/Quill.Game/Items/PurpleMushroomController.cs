@@ -56,6 +56,12 @@ public class PurpleMushroomController : WalkingItem
             Destroy(Entity);
             return;
         }
+        if (entity.Tag == GameTags.BossCat)
+        {
+            entity.GetComponent<BossCat>()?.Die();
+            Destroy(Entity);
+            return;
+        }
         if (hit.Normal.Y != 0f) return;
         TurnAt(hit);
         velocity.X = speed * direction;

@@ -31,5 +31,6 @@ public static class TagRequirements
         new(GameTags.Coin, typeof(FloatingCointController)),
         new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
         new(GameTags.Grabby, typeof(Grabby)),
+        new(GameTags.BossCat, typeof(BossCat)),
     ];
 }

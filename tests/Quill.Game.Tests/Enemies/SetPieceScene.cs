@@ -5,14 +5,15 @@ using Quill.Game.Tests.Player;
 namespace Quill.Game.Tests.Enemies;
 
 /// <summary>
-/// The player's scene (a floor whose top is y = 0.6, the camera, the real player) with a sound-effect pool, for the
-/// grabbing enemy and the set pieces placed from their templates.
+/// The player's scene (a floor tagged "Ground" whose top is y = 0.6, the camera, the real player) with a sound-effect
+/// pool, for the grabbing enemy and the set pieces placed from their templates.
 /// </summary>
 internal sealed class SetPieceScene : IDisposable
 {
     public SetPieceScene(float playerX = 3f, float floorFrom = -6f, float floorTo = 60f)
     {
-        Scene = new PlayerScene(playerX: playerX, floorFrom: floorFrom, floorTo: floorTo);
+        Scene = new PlayerScene(playerX: playerX, floor: false);
+        Scene.Floor(floorFrom, floorTo, tag: GameTags.Ground);
         World.CreateEntity("SFXPool").AddComponent<SFXPool>();
     }
 
