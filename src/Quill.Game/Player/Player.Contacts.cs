@@ -75,6 +75,14 @@ public sealed partial class Player
                 // Never stopped by it: it takes the player.
                 entity.GetComponent<Grabby>()?.CollisionWithPlayer(this, hit);
                 return false;
+            case GameTags.Balerina:
+                if (normalY > 0f)
+                {
+                    entity.GetComponent<Ballerina>()?.Fall();
+                    velocity.Y = BounceVelocity;
+                }
+                else Die();
+                return false;
             case GameTags.MainCamera:
                 // After the flag pole the player walks out through the camera's edge.
                 return !hitFlagPoleBlock;
@@ -131,6 +139,11 @@ public sealed partial class Player
             case GameTags.Spikes:
                 Die();
                 break;
+            case GameTags.EnemyFlagpole:
+                velocity.Y = maxJumpVelocity;
+                notGroundedThisFrame = true;
+                if (entity.GetComponentInParent<EnemyFlagpoleController>() is { active: false } fakePole) (fakePole.active, fakePole.direction) = (true, 1);
+                break;
         }
     }
 
@@ -156,6 +169,10 @@ public sealed partial class Player
                 break;
             case GameTags.Spikes:
                 Die();
+                break;
+            case GameTags.Rooster:
+                Die();
+                other.Entity.GetComponentInParent<Rooster>()?.Troll();
                 break;
         }
     }
