@@ -31,7 +31,14 @@ public class PianoTests
 
         pieces.StepUntil(() => pieces.Player.isDead, 120);
         Assert.False(piano.Broken, "it broke before it reached the ground");
-        pieces.StepUntil(() => piano.Broken, 120);
+        // The dead player's leap does not carry it back up.
+        float lowest = SetPieceScene.At(piano).Y;
+        pieces.StepUntil(() =>
+        {
+            Assert.True(piano.Broken || SetPieceScene.At(piano).Y <= lowest, $"it rose to {SetPieceScene.At(piano).Y}");
+            if (!piano.Broken) lowest = SetPieceScene.At(piano).Y;
+            return piano.Broken;
+        }, 120);
         pieces.Step();
         Assert.True(piano.IsDestroyed);
         foreach (Transform part in new[] { left, right, dust })
