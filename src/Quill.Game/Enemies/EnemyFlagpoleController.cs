@@ -73,9 +73,12 @@ public class EnemyFlagpoleController : Component, IDeserializable
         if (!float.IsFinite(gravity)) throw new EntityFieldException(name, nameof(gravity), $"the gravity is {gravity}, not a finite number");
     }
 
-    /// <summary>Blocks it walks into turn it back; nothing else does.</summary>
+    /// <summary>
+    /// Blocks it walks into turn it back; nothing else does. It turns away from the block rather than flipping its
+    /// direction: several of its rays may meet a tall block in one move, and each is a hit.
+    /// </summary>
     private void OnControllerCollision(RaycastHit2D hit)
     {
-        if (hit.Entity?.Tag == GameTags.Block && hit.Normal.X != 0f) direction = -direction;
+        if (hit.Entity?.Tag == GameTags.Block && hit.Normal.X != 0f) direction = hit.Normal.X > 0f ? 1 : -1;
     }
 }

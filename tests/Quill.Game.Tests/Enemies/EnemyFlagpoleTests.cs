@@ -6,11 +6,14 @@ namespace Quill.Game.Tests.Enemies;
 
 public class EnemyFlagpoleTests
 {
-    [Fact]
-    public void Landing_on_its_top_launches_the_player_and_sends_it_walking_right_until_a_block_turns_it_back()
+    [Theory]
+    [InlineData(1.2f)]
+    [InlineData(6f)]
+    public void Landing_on_its_top_launches_the_player_and_sends_it_walking_right_until_a_block_turns_it_back(float blockTop)
     {
         using var pieces = new SetPieceScene(playerX: 3f);
-        pieces.Scene.Box("Block", new Vector2(9f, 0.6f), new Vector2(9.6f, 1.2f), GameTags.Block);
+        // A low block meets one of its rays, a tall one several in the same move: it turns back once either way.
+        pieces.Scene.Box("Block", new Vector2(9f, 0.6f), new Vector2(9.6f, blockTop), GameTags.Block);
         EnemyFlagpoleController pole = pieces.Place<EnemyFlagpoleController>("EnemyFlagpole", new Vector2(6f, PlayerScene.FloorTop));
         pieces.Scene.Begin();
         pieces.Step(30);
