@@ -173,6 +173,17 @@ public class GrabbyTests
     }
 
     [Fact]
+    public void It_walks_off_a_ledge_and_is_gone_once_below_the_level()
+    {
+        using var pieces = new SetPieceScene(playerX: 40f, floorFrom: 5f);
+        Grabby grabby = pieces.Grabby(6f);
+        pieces.Scene.Begin(0);
+
+        pieces.StepUntil(() => grabby.IsDestroyed, 240);
+        Assert.True(SetPieceScene.At(grabby).Y < Grabby.LowestY);
+    }
+
+    [Fact]
     public void Landing_on_a_block_turns_it_to_face_left()
     {
         using var pieces = new SetPieceScene(playerX: 40f);
