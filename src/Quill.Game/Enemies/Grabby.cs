@@ -305,7 +305,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
         stopMovement = true;
         playerGrab = true;
         grabStarting = false;
-        ShowThrowing();
+        HoldOverHead();
         if (!player.IsDestroyed)
         {
             player.Transform.Position = HoldPoint;
@@ -315,7 +315,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
         }
         yield return hold;
 
-        ShowWalking();
+        LetGoFacingRight();
         throwenObject = null;
         // A player who died while held falls as the dead do.
         if (!player.IsDestroyed && !player.isDead)
@@ -337,7 +337,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
         Log.Info(GrabMushroomLog);
         stopMovement = true;
         playerGrab = true;
-        ShowThrowing();
+        HoldOverHead();
         if (!mushroom.IsDestroyed)
         {
             mushroom.Transform.Position = HoldPoint;
@@ -346,7 +346,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
         }
         yield return hold;
 
-        ShowWalking();
+        LetGoFacingRight();
         throwenObject = null;
         if (!mushroom.IsDestroyed)
         {
@@ -363,12 +363,12 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
         yield return null;
         Log.Info(GrabFlagPoleLog);
         stopMovement = true;
-        ShowThrowing();
+        HoldOverHead();
         // Lifted once; the pole is not carried afterwards.
         if (!flagPole.IsDestroyed) flagPole.Transform.Position = HoldPoint + flagPoleLift;
         yield return hold;
 
-        ShowWalking();
+        LetGoFacingRight();
         if (!flagPole.IsDestroyed)
         {
             if (flagPole.GetComponent<FlagPoleController>() is { } pole)
@@ -393,15 +393,15 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
     }
 
     /// <summary>Arms up over its head; the walking animation waits.</summary>
-    private void ShowThrowing()
+    private void HoldOverHead()
     {
         SFXPlayer.Play(grabClip, 1f);
         if (animator is not null) animator.Enabled = false;
         if (spriteRenderer is not null && throwSprite is not null) spriteRenderer.Sprite = throwSprite;
     }
 
-    /// <summary>The throw: it faces right as it lets go, and walks on later.</summary>
-    private void ShowWalking()
+    /// <summary>The throw: its walking look back, facing right as it lets go; it walks on once it has recovered.</summary>
+    private void LetGoFacingRight()
     {
         if (spriteRenderer is not null && walkSprite is not null) spriteRenderer.Sprite = walkSprite;
         if (animator is not null) animator.Enabled = true;
