@@ -52,4 +52,18 @@ public class Ballerina : Component
 
     /// <summary>Knocked down by the player landing on it.</summary>
     public void Fall() => fall = true;
+
+    /// <summary>
+    /// The player's movement met it (possibly several rays in one move): landed on, it is knocked down and the
+    /// player bounces off; met any other way, the player dies.
+    /// </summary>
+    public void CollisionWithPlayer(Player player, RaycastHit2D hit)
+    {
+        if (hit.Normal.Y > 0f)
+        {
+            Fall();
+            player.SetVerticalVelocity(Player.BounceVelocity);
+        }
+        else player.Die();
+    }
 }

@@ -56,6 +56,16 @@ public class EnemyFlagpoleController : Component, IDeserializable
         controller?.Move(new Vector3(velocity.X * dt, velocity.Y * dt, 0f), false);
     }
 
+    /// <summary>The player met its top: the player is launched with a full jump, and a pole still standing walks off right.</summary>
+    public void CollisionWithPlayer(Player player)
+    {
+        player.SetVerticalVelocity(player.maxJumpVelocity);
+        player.notGroundedThisFrame = true;
+        if (active) return;
+        active = true;
+        direction = 1;
+    }
+
     /// <summary>The player walking into it wakes it, and dies.</summary>
     protected override void OnTriggerEnter2D(Collider2D other)
     {

@@ -76,12 +76,7 @@ public sealed partial class Player
                 entity.GetComponent<Grabby>()?.CollisionWithPlayer(this, hit);
                 return false;
             case GameTags.Balerina:
-                if (normalY > 0f)
-                {
-                    entity.GetComponent<Ballerina>()?.Fall();
-                    velocity.Y = BounceVelocity;
-                }
-                else Die();
+                entity.GetComponent<Ballerina>()?.CollisionWithPlayer(this, hit);
                 return false;
             case GameTags.MainCamera:
                 // After the flag pole the player walks out through the camera's edge.
@@ -140,9 +135,7 @@ public sealed partial class Player
                 Die();
                 break;
             case GameTags.EnemyFlagpole:
-                velocity.Y = maxJumpVelocity;
-                notGroundedThisFrame = true;
-                if (entity.GetComponentInParent<EnemyFlagpoleController>() is { active: false } fakePole) (fakePole.active, fakePole.direction) = (true, 1);
+                entity.GetComponentInParent<EnemyFlagpoleController>()?.CollisionWithPlayer(this);
                 break;
         }
     }
