@@ -102,12 +102,23 @@ public class GrabbyTests
         Assert.Equal(new Vector3(40f, 0f, 0f), pole.Transform.Position);
     }
 
-    [Fact]
-    public void A_purple_mushroom_walking_into_it_is_thrown_with_the_mushroom_velocity()
+    public static TheoryData<string> MushroomMeetings => new()
+    {
+        // Asleep, it casts no rays: only the mushroom's own movement meets it.
+        "the mushroom walks into it asleep",
+        // A mushroom held still casts no rays: only the enemy's own movement meets it.
+        "it walks into a mushroom held still",
+    };
+
+    [Theory]
+    [MemberData(nameof(MushroomMeetings))]
+    public void A_purple_mushroom_it_meets_is_lifted_and_thrown_with_the_mushroom_velocity(string meeting)
     {
         using var pieces = new SetPieceScene(playerX: 40f);
-        Grabby grabby = pieces.Grabby(10f, g => (g.speed, g.throwVelocityMushroom) = (0f, new Vector2(2f, 5f)));
-        var mushroom = pieces.Place<PurpleMushroomController>("PurpleMushroom", new Vector2(8.5f, 0.85f), m => m.direction = 1);
+        bool mushroomWalks = meeting.StartsWith("the mushroom");
+        Grabby grabby = pieces.Grabby(10f, g => (g.active, g.direction, g.throwVelocityMushroom) = (!mushroomWalks, 1, new Vector2(2f, 5f)));
+        var mushroom = pieces.Place<PurpleMushroomController>("PurpleMushroom", new Vector2(mushroomWalks ? 8.5f : 11.2f, 0.85f),
+            m => (m.direction, m.dontMove) = (1, !mushroomWalks));
         pieces.Scene.Begin(0);
 
         pieces.StepUntil(() => pieces.Logged(Grabby.GrabMushroomLog) == 1, 120);
