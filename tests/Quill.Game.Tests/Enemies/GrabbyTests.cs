@@ -47,15 +47,25 @@ public class GrabbyTests
         Assert.True(SetPieceScene.At(grabby).X < grabbyX - 0.2f, "it does not walk on");
     }
 
-    [Fact]
-    public void The_player_walking_into_it_is_taken_too_without_being_stopped_by_it()
+    [Theory]
+    [InlineData("walks into it")]
+    // Its own rays never look up: only the player's side of the contact takes a player coming down on it.
+    [InlineData("lands on it")]
+    public void The_player_meeting_it_is_taken_too_never_stopped_by_it(string meeting)
     {
         using var pieces = new SetPieceScene();
         Grabby grabby = pieces.Grabby(6f, g => g.speed = 0f);
         pieces.Scene.Begin();
-        pieces.Scene.Hold(Key.Right);
+        bool lands = meeting == "lands on it";
+        if (lands) pieces.Player.Transform.Position = new Vector3(6f, 3f, 0f);
+        else pieces.Scene.Hold(Key.Right);
 
-        pieces.StepUntil(() => pieces.Logged(Grabby.GrabPlayerLog) == 1, 120);
+        // Seized the moment its rays meet the enemy, not once it has passed inside.
+        pieces.StepUntil(() => pieces.Player.ignoreInput, 120);
+        BoxCollider2D body = grabby.GetComponent<BoxCollider2D>()!;
+        if (lands) Assert.True(SetPieceScene.At(pieces.Player).Y > body.Bounds.Max.Y - 0.3f, $"seized only at {SetPieceScene.At(pieces.Player)}");
+        else Assert.True(SetPieceScene.At(pieces.Player).X < body.Bounds.Min.X, $"seized only at {SetPieceScene.At(pieces.Player)}");
+        pieces.StepUntil(() => pieces.Logged(Grabby.GrabPlayerLog) == 1, 2);
 
         Assert.True(pieces.Player.ignoreInput);
         Assert.Equal(grabby.throwOffset!.Position, SetPieceScene.At(pieces.Player));
