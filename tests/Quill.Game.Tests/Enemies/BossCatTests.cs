@@ -110,4 +110,20 @@ public class BossCatTests
         trap.Pieces.Scene.Hold(Key.Right);
         trap.Pieces.StepUntil(() => trap.Player.Transform.Position.X > 13f, 300);
     }
+
+    [Fact]
+    public void A_cat_guarding_no_bridge_says_so_and_its_stroke_only_takes_its_sword()
+    {
+        using var pieces = new SetPieceScene(playerX: 3f);
+        Entity sword = pieces.World.Instantiate(pieces.World.Assets.LoadTemplate("Prefabs/BridgeSword"), new Vector3(10f, PlayerScene.FloorTop, 0f), Quaternion.Identity);
+        BossCat cat = pieces.Place<BossCat>("BossCat", new Vector2(11f, PlayerScene.FloorTop), c => c.sword = sword);
+        pieces.Scene.Begin();
+        Assert.Contains(pieces.World.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("guards no bridge"));
+
+        cat.GetComponent<Animator>()!.SetBool(BossCat.CutRopeParameter, true);
+        pieces.Step(30);
+
+        Assert.True(sword.IsDestroyed);
+        Assert.DoesNotContain(pieces.World.Log.Lines, l => l.Level == LogLevel.Error);
+    }
 }
