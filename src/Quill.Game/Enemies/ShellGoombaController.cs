@@ -160,6 +160,10 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, IActivate
                 if (collider == bombJumpBoxCollider) return LeaveBoxAfter(2f, null);
                 if (collider == jumpBoxCollider) return LeaveBoxAfter(0.1f, 0.07f);
                 return collider != spawnBoxCollider;
+            case GameTags.Grabby when collider.Entity.GetComponent<Grabby>() is not { active: true }:
+                // A grabbing enemy still asleep is passed by.
+                return false;
+            case GameTags.Grabby:
             case GameTags.Enemy:
                 if (Sliding && !collider.Entity.IsDestroyed)
                 {

@@ -30,6 +30,8 @@ public static class GameSetup
         GameLayers.Define(world.Layers);
         // A falling brick drops through the player's body; its crush test decides whether the player dies.
         world.Physics.IgnoreLayerCollision(GameLayers.NonCollidingEntities, GameLayers.Player);
+        // Nor does a dead player, moved to the trigger layer, hold up or carry what falls (a piano, a brick).
+        world.Physics.IgnoreLayerCollision(GameLayers.NonCollidingEntities, GameLayers.Trigger);
         world.Scenes.Register(StartScene, BuildStartScene);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);

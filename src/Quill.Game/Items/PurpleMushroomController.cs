@@ -42,6 +42,8 @@ public class PurpleMushroomController : WalkingItem
     protected override bool Counts(RaycastHit2D hit)
     {
         string tag = hit.Entity!.Tag;
+        // A grabbing enemy it walks into lifts it and throws it.
+        if (tag == GameTags.Grabby) hit.Entity.GetComponent<Grabby>()?.CollisionWithMushroom(this);
         return tag is not (GameTags.Enemy or GameTags.Grabby or GameTags.Lava);
     }
 
@@ -51,6 +53,12 @@ public class PurpleMushroomController : WalkingItem
         if (entity.Tag == GameTags.Player)
         {
             entity.GetComponent<Player>()?.Die();
+            Destroy(Entity);
+            return;
+        }
+        if (entity.Tag == GameTags.BossCat)
+        {
+            entity.GetComponent<BossCat>()?.Die();
             Destroy(Entity);
             return;
         }

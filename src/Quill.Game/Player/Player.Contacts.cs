@@ -73,6 +73,13 @@ public sealed partial class Player
             case GameTags.FireBall:
                 Die();
                 return false;
+            case GameTags.Grabby:
+                // Never stopped by it: it takes the player.
+                entity.GetComponent<Grabby>()?.CollisionWithPlayer(this, hit);
+                return false;
+            case GameTags.Balerina:
+                entity.GetComponent<Ballerina>()?.CollisionWithPlayer(this, hit);
+                return false;
             case GameTags.MainCamera:
                 // After the flag pole the player walks out through the camera's edge.
                 return !hitFlagPoleBlock;
@@ -129,6 +136,9 @@ public sealed partial class Player
             case GameTags.Spikes:
                 Die();
                 break;
+            case GameTags.EnemyFlagpole:
+                entity.GetComponentInParent<EnemyFlagpoleController>()?.CollisionWithPlayer(this);
+                break;
         }
     }
 
@@ -154,6 +164,10 @@ public sealed partial class Player
                 break;
             case GameTags.Spikes:
                 Die();
+                break;
+            case GameTags.Rooster:
+                Die();
+                other.Entity.GetComponentInParent<Rooster>()?.Troll();
                 break;
         }
     }

@@ -31,5 +31,11 @@ public static class TagRequirements
         new(GameTags.Coin, typeof(FloatingCointController)),
         new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
         new(GameTags.OnOffBox, typeof(OnOffBlock)),
+        new(GameTags.Grabby, typeof(Grabby)),
+        new(GameTags.Balerina, typeof(Ballerina)),
+        // The fake pole's top is a part of the pole; its controller is found upwards from it.
+        new(GameTags.EnemyFlagpole, typeof(EnemyFlagpoleController), OnEntityOrAbove: true),
+        new(GameTags.Rooster, typeof(Rooster), OnEntityOrAbove: true),
+        new(GameTags.BossCat, typeof(BossCat)),
     ];
 }

@@ -21,7 +21,7 @@ public class BoxLevelTests
     private static LevelFixture WithBoxTemplates()
     {
         var level = new LevelFixture();
-        foreach (string name in new[] { "Box", "Coin", "RedMushroom", "PurpleMushroom", "Starman", "FireFlower", "RoundGoomba", "RoundGoombaSquashed", "ShellGoomba", "SpikeGoomba" })
+        foreach (string name in new[] { "Box", "Coin", "RedMushroom", "PurpleMushroom", "Starman", "FireFlower", "RoundGoomba", "RoundGoombaSquashed", "ShellGoomba", "SpikeGoomba", "Grabby" })
         {
             level.Write($"Prefabs/{name}.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Prefabs", name + ".json")));
         }
