@@ -153,6 +153,10 @@ public sealed partial class Player
             case GameTags.Spikes:
                 Die();
                 break;
+            case GameTags.Bomb:
+                Die();
+                other.Entity.GetComponentInParent<BombController>()?.Explode();
+                break;
         }
     }
 

@@ -30,5 +30,7 @@ public static class TagRequirements
         new(GameTags.Box, typeof(BoxController)),
         new(GameTags.Coin, typeof(FloatingCointController)),
         new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
+        // A touched bomb bursts at once; its trigger area may be a part of the bomb.
+        new(GameTags.Bomb, typeof(BombController), OnEntityOrAbove: true),
     ];
 }
