@@ -6,7 +6,7 @@ namespace Quill;
 /// A bomb with a burning fuse: when the fuse is out, or the moment the player touches it, it bursts into an
 /// explosion from the scene's pool. Scripts throw bombs that also walk and hop (a spiked enemy's walker).
 /// </summary>
-public class BombController : LaunchedHazard
+public class BombController : LaunchedHazard, IDeserializable
 {
     public const string ExplodeLog = "Bomb explodes";
 
@@ -48,5 +48,12 @@ public class BombController : LaunchedHazard
     {
         ttl = fuse;
         exploded = false;
+    }
+
+    /// <summary>Record 2 places the bomb; its fuse must be a number of seconds of at least 0.</summary>
+    public void Deserialize(EntityRecords serializedData)
+    {
+        Transform.Position = serializedData.Position();
+        if (!(ttl >= 0f)) throw new EntityFieldException(serializedData.EntityName, nameof(ttl), $"the fuse is {ttl}, not a number of seconds of at least 0");
     }
 }

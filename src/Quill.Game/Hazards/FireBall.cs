@@ -8,7 +8,7 @@ namespace Quill;
 /// and is sent up again from its start every <see cref="interval"/> seconds. It is drawn upside down while it falls.
 /// Its rays kill the player they meet; the player's own rays die on it too.
 /// </summary>
-public class FireBall : Component, ICollisionDirector
+public class FireBall : Component, ICollisionDirector, IDeserializable
 {
     /// <summary>Launch speed, units per second.</summary>
     public float Speed = 10f;
@@ -17,6 +17,10 @@ public class FireBall : Component, ICollisionDirector
 
     /// <summary>Seconds between launches.</summary>
     public float interval = 2f;
+
+    // Frame times summed in floats fall short of a whole interval by a hair; without this margin the fireball would
+    // be sent up a frame late, once every interval, and drift off its two-second beat.
+    private const float TimeMargin = 1e-4f;
 
     private Vector3 startPos;
     private Controller2D? controller;
@@ -44,7 +48,7 @@ public class FireBall : Component, ICollisionDirector
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (delta <= 0f)
+        if (delta <= TimeMargin)
         {
             delta = interval;
             Transform.Position = startPos;
@@ -61,5 +65,14 @@ public class FireBall : Component, ICollisionDirector
     {
         if (hit.Entity is { } entity && entity.CompareTag(GameTags.Player)) entity.GetComponent<Player>()?.Die();
         return false;
+    }
+
+    /// <summary>Record 2 places the fireball; it must be sent up at some interval and fall back.</summary>
+    public void Deserialize(EntityRecords serializedData)
+    {
+        Transform.Position = serializedData.Position();
+        string name = serializedData.EntityName;
+        if (!(interval > 0f)) throw new EntityFieldException(name, nameof(interval), $"the time between launches is {interval}, not a number of seconds above 0");
+        if (!(gravity < 0f)) throw new EntityFieldException(name, nameof(gravity), $"the gravity is {gravity}, not a number below 0 (the fireball would never fall back)");
     }
 }

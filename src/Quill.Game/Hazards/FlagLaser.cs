@@ -24,13 +24,10 @@ public class FlagLaser : LaunchedHazard, IDeserializable
 
     protected override void Refill() => ttl = lifetime;
 
-    /// <summary>Record 2 places the bolt; its time to fly and its velocity must be finite numbers.</summary>
+    /// <summary>Record 2 places the bolt; a bolt given no time to fly is refused.</summary>
     public void Deserialize(EntityRecords serializedData)
     {
         Transform.Position = serializedData.Position();
-        string name = serializedData.EntityName;
-        if (!float.IsFinite(ttl)) throw new EntityFieldException(name, nameof(ttl), $"the time to fly is {ttl}, not a finite number of seconds");
-        if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y))
-            throw new EntityFieldException(name, nameof(velocity), $"the velocity is ({velocity.X}, {velocity.Y}), not two finite numbers");
+        if (!(ttl > 0f)) throw new EntityFieldException(serializedData.EntityName, nameof(ttl), $"the time to fly is {ttl}, not a number of seconds above 0");
     }
 }

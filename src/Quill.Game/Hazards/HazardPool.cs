@@ -23,6 +23,7 @@ public sealed class HazardPool : Component
     }
 
     private readonly Dictionary<Template, Stack<Entity>> waiting = new(ReferenceEqualityComparer.Instance);
+    private readonly List<IPoolable> freshening = new();
 
     /// <summary>The scene's pool, made (under the scene's root) the first time a piece asks for it.</summary>
     public static HazardPool For(World world)
@@ -49,6 +50,7 @@ public sealed class HazardPool : Component
         HazardPool pool = For(world);
         Stack<Entity> stack = pool.StackOf(template);
         Entity entity = stack.Count > 0 ? stack.Pop() : pool.Make(template);
+        pool.Freshen(entity);
         entity.Transform.Position = position;
         entity.Transform.Rotation = rotation;
         entity.Transform.LocalScale = entity.GetComponent<PoolMember>()!.scale;
@@ -97,6 +99,14 @@ public sealed class HazardPool : Component
             waiting.Add(template, stack);
         }
         return stack;
+    }
+
+    private void Freshen(Entity entity)
+    {
+        freshening.Clear();
+        entity.GetComponentsInChildren(freshening, includeInactive: true);
+        for (int i = 0; i < freshening.Count; i++) freshening[i].TakenFromPool();
+        freshening.Clear();
     }
 
     private Entity Make(Template template)

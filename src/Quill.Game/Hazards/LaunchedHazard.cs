@@ -5,9 +5,9 @@ namespace Quill;
 /// <summary>
 /// A hazard that flies a trip and is then put away: placed by a level it is destroyed at the end, thrown from the
 /// scene's <see cref="HazardPool"/> it goes back there and may fly again. What happens once a trip (a launch sound)
-/// runs on its first frame out; what a trip uses up (its time to live) is refilled when it is put away.
+/// runs on its first frame out; what a trip uses up (its time to live) is refilled when it is taken out again.
 /// </summary>
-public abstract class LaunchedHazard : Component
+public abstract class LaunchedHazard : Component, IPoolable
 {
     private bool launched;
 
@@ -22,8 +22,8 @@ public abstract class LaunchedHazard : Component
         Fly(Time.DeltaTime);
     }
 
-    /// <summary>Each time it is switched off, put away or destroyed: the next trip starts afresh.</summary>
-    protected override void OnDisable()
+    /// <summary>Out of the pool for another trip: launched afresh, with what the last trip used up given back.</summary>
+    public void TakenFromPool()
     {
         launched = false;
         Refill();

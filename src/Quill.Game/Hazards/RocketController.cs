@@ -73,13 +73,10 @@ public class RocketController : LaunchedHazard, IDeserializable
 
     protected override void Refill() => ttl = lifetime;
 
-    /// <summary>Record 2 places the rocket; its time to fly and its speed must be finite numbers.</summary>
+    /// <summary>Record 2 places the rocket; a rocket given no time to fly is refused.</summary>
     public void Deserialize(EntityRecords serializedData)
     {
         Transform.Position = serializedData.Position();
-        string name = serializedData.EntityName;
-        if (!float.IsFinite(ttl)) throw new EntityFieldException(name, nameof(ttl), $"the time to fly is {ttl}, not a finite number of seconds");
-        if (!float.IsFinite(velocity.X) || !float.IsFinite(velocity.Y))
-            throw new EntityFieldException(name, nameof(velocity), $"the velocity is ({velocity.X}, {velocity.Y}), not two finite numbers");
+        if (!(ttl > 0f)) throw new EntityFieldException(serializedData.EntityName, nameof(ttl), $"the time to fly is {ttl}, not a number of seconds above 0");
     }
 }
