@@ -23,7 +23,7 @@ public class BombTests
         Assert.False(Hazards.IsOut(bomb));
         ExplosionController explosion = Explosion(scene.World)!;
         Assert.Equal(new Vector2(8f, 1f), Hazards.XY(explosion));
-        Assert.Contains(BombController.ExplodeLog, scene.Game.Lines);
+        Assert.Equal(1, scene.World.FindObjectsOfType(new List<ExplosionController>()));
 
         scene.Step(5 * 60 - 5);
         Assert.True(Hazards.IsOut(explosion));
@@ -67,6 +67,7 @@ public class BombTests
         Assert.Equal(3f, second.ttl);
         int frames = scene.StepUntil(() => second.HasExploded, 200);
         Assert.InRange(frames, 180, 182);
-        Assert.Equal(2, scene.Game.Lines.Count(l => l == BombController.ExplodeLog));
+        // The first burst's explosion still stands beside the second's.
+        Assert.Equal(2, scene.World.FindObjectsOfType(new List<ExplosionController>()));
     }
 }
