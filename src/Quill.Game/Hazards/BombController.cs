@@ -8,8 +8,6 @@ namespace Quill;
 /// </summary>
 public class BombController : LaunchedHazard, IDeserializable
 {
-    public const string ExplodeLog = "Bomb explodes";
-
     /// <summary>Seconds of fuse left.</summary>
     public float ttl = 3f;
 
@@ -39,7 +37,6 @@ public class BombController : LaunchedHazard, IDeserializable
     {
         if (exploded) return;
         exploded = true;
-        Log.Info(ExplodeLog);
         if (prefabExplosion is not null) HazardPool.Spawn(World, prefabExplosion, Transform.Position, System.Numerics.Quaternion.Identity);
         PutAway();
     }
