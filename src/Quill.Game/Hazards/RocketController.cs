@@ -24,6 +24,23 @@ public class RocketController : LaunchedHazard, IDeserializable
 
     private float lifetime;
 
+    /// <summary>
+    /// Launches a rocket as a scene script does: one of <paramref name="template"/> from the scene's pool at
+    /// <paramref name="position"/>, unturned, flying at <paramref name="velocity"/>. Null when the template has no rocket.
+    /// </summary>
+    public static RocketController? Launch(World world, Template template, System.Numerics.Vector2 position, System.Numerics.Vector2 velocity)
+    {
+        Entity entity = HazardPool.Spawn(world, template, new System.Numerics.Vector3(position, 0f), System.Numerics.Quaternion.Identity);
+        RocketController? rocket = entity.GetComponent<RocketController>();
+        if (rocket is null)
+        {
+            Log.Warning($"{template.Source}: launched as a rocket, but it has no rocket controller");
+            return null;
+        }
+        rocket.velocity = velocity;
+        return rocket;
+    }
+
     protected virtual float LaunchVolume => 0.5f;
 
     /// <summary>Whether the bricks it flies through break.</summary>

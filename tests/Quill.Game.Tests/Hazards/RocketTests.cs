@@ -60,6 +60,33 @@ public class RocketTests
         Assert.Equal(Vector3.One, again.Transform.LocalScale);
     }
 
+    [Fact]
+    public void A_script_launches_rockets_from_the_pool_and_a_burnt_out_one_flies_again()
+    {
+        using var scene = new PieceScene();
+        Template template = Hazards.Template(scene.World, "Rocket");
+        HazardPool.Reserve(scene.World, template, 1);
+        RocketController first = RocketController.Launch(scene.World, template, new Vector2(2f, 3f), new Vector2(4f, 0f))!;
+        first.ttl = 0.5f;
+        scene.Step(40);
+        Assert.False(Hazards.IsOut(first));
+
+        RocketController second = RocketController.Launch(scene.World, template, new Vector2(2f, 3f), new Vector2(0f, -4f))!;
+        scene.Step(30);
+
+        Assert.Same(first, second);
+        Assert.Equal(new Vector2(2f, 1f), Hazards.XY(second), new Vector2Comparer(0.01f));
+        Assert.Equal(180f, NormalisedDegrees(second.Transform.EulerZ), 0.01f);
+        Assert.Null(RocketController.Launch(scene.World, Hazards.Template(scene.World, "FlagLaser"), Vector2.Zero, Vector2.One));
+    }
+
+    private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
     public static TheoryData<string, bool> BrickBreakers => new()
     {
         { "Rocket", true },
