@@ -3,17 +3,23 @@ using Quill.Bench.Fixtures;
 
 namespace Quill.Bench;
 
-/// <summary>One frame of a strip with 5 orange-ball fountains, 20 fireballs, 10 bombs kept bursting and 10 arrows in flight.</summary>
+/// <summary>
+/// One frame of a strip with 5 orange-ball fountains, 20 fireballs, 10 bombs kept bursting and 10 arrows in flight;
+/// the bare strip (the player, the camera and the ground) gives what the hazards themselves cost.
+/// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class HazardBenchmarks
 {
     private HazardField _field = null!;
 
+    [Params(false, true)]
+    public bool Hazards;
+
     [GlobalSetup]
     public void Setup()
     {
-        _field = new HazardField();
+        _field = new HazardField(Hazards);
         _field.Settle();
     }
 

@@ -24,12 +24,24 @@ public sealed class HazardField : IDisposable
     private readonly BombController?[] _bombs = new BombController?[Bombs];
     private readonly List<ArrowController> _arrows = new(Arrows);
     private readonly Vector3[] _arrowStarts = new Vector3[Arrows];
+    private readonly bool _throwsBombs;
 
-    public HazardField()
+    /// <param name="hazards">false leaves the strip bare (the player, the camera and the ground), for what the hazards themselves cost</param>
+    public HazardField(bool hazards = true)
     {
         World = new World(new WorldOptions { Seed = 1 });
         GameSetup.Configure(World);
         for (int i = 0; i < 200; i++) Solid(new Vector3((i + 0.5f) * Tile, Tile / 2, 0), new Vector2(Tile));
+        _bomb = Load("Bomb");
+        if (hazards) AddHazards();
+        Entity player = World.Instantiate(Load("Player"), new Vector3(3, Tile, 0), Quaternion.Identity);
+        FollowTarget camera = World.Instantiate(Load("MainCamera"), new Vector3(0, 3.84f, -10), Quaternion.Identity).GetComponent<FollowTarget>()!;
+        camera.target = player;
+        _throwsBombs = hazards;
+    }
+
+    private void AddHazards()
+    {
         Template fountain = Load("OrangeCircleFountain");
         for (int i = 0; i < Fountains; i++)
         {
@@ -38,7 +50,6 @@ public sealed class HazardField : IDisposable
         }
         Template fireball = Load("FireBall");
         for (int i = 0; i < FireBalls; i++) World.Instantiate(fireball, new Vector3(12f + i * 1.2f, -0.5f, 0), Quaternion.Identity);
-        _bomb = Load("Bomb");
         HazardPool.Reserve(World, _bomb, Bombs);
         Template arrow = Load("Arrow");
         for (int i = 0; i < Arrows; i++)
@@ -46,9 +57,6 @@ public sealed class HazardField : IDisposable
             _arrowStarts[i] = new Vector3(70f + i * 2f, 1.5f, 0);
             _arrows.Add(World.Instantiate(arrow, _arrowStarts[i], Quaternion.Identity).GetComponent<ArrowController>()!);
         }
-        Entity player = World.Instantiate(Load("Player"), new Vector3(3, Tile, 0), Quaternion.Identity);
-        FollowTarget camera = World.Instantiate(Load("MainCamera"), new Vector3(0, 3.84f, -10), Quaternion.Identity).GetComponent<FollowTarget>()!;
-        camera.target = player;
     }
 
     public World World { get; }
@@ -78,7 +86,7 @@ public sealed class HazardField : IDisposable
     /// <summary>Throws a bomb for every one that has burst, shoots again every arrow below the level, then runs one frame.</summary>
     public void Frame()
     {
-        for (int i = 0; i < Bombs; i++)
+        for (int i = 0; i < Bombs && _throwsBombs; i++)
         {
             if (_bombs[i] is { HasExploded: false }) continue;
             _bombs[i] = HazardPool.Spawn(World, _bomb, new Vector3(20f + i * 1.5f, Tile + 0.35f, 0), Quaternion.Identity).GetComponent<BombController>();
