@@ -70,4 +70,23 @@ public class BombTests
         // The first burst's explosion still stands beside the second's.
         Assert.Equal(2, scene.World.FindObjectsOfType(new List<ExplosionController>()));
     }
+
+    [Fact]
+    public void A_jumping_bomb_thrown_by_a_script_walks_along_the_floor_and_bursts_after_three_seconds()
+    {
+        using var scene = new PlayerScene(playerX: 3f);
+        scene.Begin(settleFrames: 1);
+        BombController bomb = Hazards.Spawn<BombController>(scene.World, "JumpingBomb", new Vector2(10f, 2f));
+        SpikeGoombaController walker = bomb.GetComponent<SpikeGoombaController>()!;
+        walker.velocity.Y = 6f;
+
+        scene.Step(170);
+
+        Assert.True(Hazards.IsOut(bomb));
+        Assert.Equal(PlayerScene.FloorTop + 0.3f, bomb.Transform.Position.Y, 0.1f);
+        Assert.InRange(bomb.Transform.Position.X, 10f - 0.7f * 3f, 10f - 0.7f * 2f);
+        scene.Step(15);
+        Assert.True(bomb.HasExploded);
+        Assert.False(scene.Player.isDead);
+    }
 }
