@@ -25,7 +25,7 @@ public sealed class HazardPool : Component
     private readonly Dictionary<Template, Stack<Entity>> waiting = new(ReferenceEqualityComparer.Instance);
     private readonly List<IPoolable> freshening = new();
 
-    /// <summary>The scene's pool, made (under the scene's root) the first time a piece asks for it.</summary>
+    /// <summary>The scene's pool, made in the scene being built or played the first time a piece asks for it.</summary>
     public static HazardPool For(World world)
     {
         if (instance is { IsDestroyed: false } existing) return existing;
