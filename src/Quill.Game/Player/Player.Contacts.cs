@@ -169,6 +169,10 @@ public sealed partial class Player
                 Die();
                 other.Entity.GetComponentInParent<Rooster>()?.Troll();
                 break;
+            case GameTags.Bomb:
+                Die();
+                other.Entity.GetComponentInParent<BombController>()?.Explode();
+                break;
         }
     }
 

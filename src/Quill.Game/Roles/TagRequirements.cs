@@ -37,5 +37,7 @@ public static class TagRequirements
         new(GameTags.EnemyFlagpole, typeof(EnemyFlagpoleController), OnEntityOrAbove: true),
         new(GameTags.Rooster, typeof(Rooster), OnEntityOrAbove: true),
         new(GameTags.BossCat, typeof(BossCat)),
+        // A touched bomb bursts at once; its trigger area may be a part of the bomb.
+        new(GameTags.Bomb, typeof(BombController), OnEntityOrAbove: true),
     ];
 }
