@@ -30,5 +30,13 @@ public static class TagRequirements
         new(GameTags.Box, typeof(BoxController)),
         new(GameTags.Coin, typeof(FloatingCointController)),
         new(GameTags.Wreckingball, typeof(Rigidbody2D), OnEntityOrAbove: true),
+        new(GameTags.Block, typeof(BlockController)),
+        new(GameTags.NoteBlock, typeof(NoteBlockController)),
+        new(GameTags.WhiteNoteBlock, typeof(WhiteNoteBlock)),
+        new(GameTags.Trampooline, typeof(Trampooline)),
+        new(GameTags.GreenQuestionmark, typeof(GreenQuestionmarkController)),
+        new(GameTags.DialogBlock, typeof(DialogBlockController)),
+        // A pressed switch loses its controller with its collider, so nothing touches it any more.
+        new(GameTags.PSwitch, typeof(PSwitchController)),
     ];
 }
