@@ -20,7 +20,7 @@ public class DialogBlockController : Component
 
     /// <summary>Sizes of the message's text, canvas units per font pixel, largest first.</summary>
     public const float LargestTextScale = 4f;
-    public const float SmallestTextScale = 2f;
+    public const float SmallestTextScale = 3f;
 
     public const string BubbleSpriteName = "dialog_bubble";
 
@@ -89,6 +89,8 @@ public class DialogBlockController : Component
             t += Time.UnscaledDeltaTime;
             yield return null;
         }
+        // Summed frame times may step over the duration itself; the bubble still ends fully open.
+        SetBubbleHeight(endHeight);
         Show(msg, true);
         yield return showWait;
         Show(msg, false);
@@ -99,6 +101,7 @@ public class DialogBlockController : Component
             t += Time.UnscaledDeltaTime;
             yield return null;
         }
+        SetBubbleHeight(startHeight);
         showing = false;
         Show(dialogBox, false);
         Time.TimeScale = rememberedTimeScale;
