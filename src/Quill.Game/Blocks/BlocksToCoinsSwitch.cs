@@ -7,7 +7,7 @@ namespace Quill;
 /// A switch that, pressed from above once, turns its listed blocks into what <see cref="replace"/> makes (coins),
 /// clicks, shows itself pressed and stays behind as a sprite without a collider to be walked over.
 /// </summary>
-public abstract class BlocksToCoinsSwitch : Component
+public abstract class BlocksToCoinsSwitch : Component, IDeserializable
 {
     public Entity?[] blocks = [];
 
@@ -46,6 +46,13 @@ public abstract class BlocksToCoinsSwitch : Component
             coin.SetActive(false);
             coins[i] = coin;
         }
+    }
+
+    /// <summary>A level's switch keeps the place its records give; a switch listing blocks must name what they become.</summary>
+    public void Deserialize(EntityRecords serializedData)
+    {
+        int listed = blocks.Count(block => block is not null);
+        if (listed > 0 && replace is null) throw new EntityFieldException(serializedData.EntityName, nameof(replace), $"the switch lists {listed} blocks but names no template for what they become");
     }
 
     public void CollisionWithPlayerFromAbove(Player player) => Press();

@@ -9,7 +9,7 @@ namespace Quill;
 /// screen, shows the block's message for a while and shrinks away; then the game goes on. A spiked one shows its
 /// spikes and kills instead. The bubble can open again once it has closed.
 /// </summary>
-public class DialogBlockController : Component
+public class DialogBlockController : Component, IDeserializable
 {
     /// <summary>The canvas of the bubble draws above the level's HUD.</summary>
     public const int SortingOrder = LevelHud.SortingOrder + 10;
@@ -62,6 +62,16 @@ public class DialogBlockController : Component
         showWait = new WaitForSecondsRealtime(showDuration);
         Show(dialogBox, false);
         Show(msg, false);
+    }
+
+    /// <summary>A level's block keeps the place its records give; the timing and sizes its level set are checked here.</summary>
+    public void Deserialize(EntityRecords serializedData)
+    {
+        string name = serializedData.EntityName;
+        if (!float.IsFinite(animationDuration) || animationDuration <= 0f) throw new EntityFieldException(name, nameof(animationDuration), $"the bubble's growing time is {animationDuration}, not a number of seconds above 0");
+        if (!float.IsFinite(showDuration) || showDuration < 0f) throw new EntityFieldException(name, nameof(showDuration), $"the message's time is {showDuration}, not a number of seconds of at least 0");
+        if (!float.IsFinite(startHeight) || startHeight < 0f) throw new EntityFieldException(name, nameof(startHeight), $"the bubble's closed height is {startHeight}, not a number of at least 0");
+        if (!float.IsFinite(endHeight) || endHeight < startHeight) throw new EntityFieldException(name, nameof(endHeight), $"the bubble's open height is {endHeight}, not a number of at least its closed height {startHeight}");
     }
 
     public void ShowSpikes()
