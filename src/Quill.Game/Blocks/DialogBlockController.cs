@@ -18,6 +18,9 @@ public class DialogBlockController : Component, IDeserializable
     public const float BubbleWidth = 880f;
     public const float Padding = 36f;
 
+    /// <summary>Canvas units between the top of the screen and the bubble: it opens below the HUD's counters.</summary>
+    public const float TopMargin = 110f;
+
     /// <summary>Sizes of the message's text, canvas units per font pixel, largest first.</summary>
     public const float LargestTextScale = 4f;
     public const float SmallestTextScale = 3f;
@@ -147,7 +150,7 @@ public class DialogBlockController : Component, IDeserializable
         canvas.ReceivesPointer = false;
         Sprite? sprite = World.Assets.Library.Atlas.TryGetSprite(BubbleSpriteName, out Sprite found) ? found : null;
         if (sprite is null) Log.Warning($"{Entity.Name}: no '{BubbleSpriteName}' sprite; the bubble is a plain panel");
-        Image bubble = Ui.Image(canvas.RectTransform, "Bubble", sprite, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(BubbleWidth, startHeight));
+        Image bubble = Ui.Image(canvas.RectTransform, "Bubble", sprite, new Vector2(0.5f, 1f), new Vector2(0f, -TopMargin), new Vector2(BubbleWidth, startHeight));
         bubble.Type = ImageType.Sliced;
         bubble.PixelScale = 5f;
         bubble.RaycastTarget = false;
