@@ -131,6 +131,24 @@ public class SpecialBlockPieceTests
         Assert.Null(entity.GetComponent<Collider2D>());
     }
 
+    [Fact]
+    public void A_spiked_enemy_landing_on_a_switch_presses_it()
+    {
+        using var enemies = new EnemyScene(playerX: 40f);
+        PSwitchController button = Place<PSwitchController>(enemies.World, "PSwitch", new Vector2(10f, PlayerScene.FloorTop + 0.3f));
+        BlockController block = Place<BlockController>(enemies.World, "SolidBlock", new Vector2(14f, 3f));
+        button.blocks = [block.Entity];
+        Entity switchEntity = button.Entity;
+        enemies.Spike(10f, s => (s.speed, s.active) = (0f, true), y: 2f);
+        enemies.Scene.Begin(0);
+
+        enemies.Step(60);
+
+        Assert.True(block.Entity.IsGone);
+        Assert.Equal(1, enemies.World.FindObjectsOfType(new List<FloatingCointController>()));
+        Assert.Equal("pswitch_pressed", switchEntity.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
