@@ -106,12 +106,15 @@ public class SpecialBlockPlayerTests
         scene.StepUntil(() => clouds.Arrivals == 1, 300);
         Assert.False(scene.Player.isDead);
 
-        // Back over the piece, the player lands on it again: nothing more happens.
-        scene.PlayerEntity.Transform.Position = new Vector3(PieceAt(side).X, 1.5f, 0f);
+        // Back over the piece, the player lands on it again: nothing more happens. A used note block is stood on; a
+        // trampoline never stops a landing, so the player drops through it to the floor.
+        Vector2 at = PieceAt(side);
+        scene.PlayerEntity.Transform.Position = new Vector3(at.X, at.Y + 0.9f, 0f);
         scene.Step(90);
         Assert.Equal(1, clouds.Arrivals);
         Assert.False(scene.Player.goingToClouds);
         Assert.True(scene.Mover.collisions.below);
+        Assert.Equal(hidden ? at.Y + 0.3f : PlayerScene.FloorTop, scene.Position.Y, 3);
     }
 
     [Fact]
