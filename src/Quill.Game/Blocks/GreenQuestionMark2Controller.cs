@@ -32,9 +32,17 @@ public class GreenQuestionMark2Controller : GreenQuestionmarkController
     private bool setOff;
     private readonly RaycastHit2D[] hits = new RaycastHit2D[MaxRayHits];
 
+    /// <summary>
+    /// When first enabled: the ray's reach, and its stars switched off to wait until it is touched (a level places
+    /// every entity switched on, and stars left on would be loose from the start).
+    /// </summary>
     protected override void Start()
     {
         rayLength = (GetComponent<CircleCollider2D>()?.Radius ?? 0f) + RayMargin;
+        foreach (StarController? star in stars)
+        {
+            if (star is not null && !star.IsDestroyed) star.Entity.SetActive(false);
+        }
     }
 
     protected override void Update()

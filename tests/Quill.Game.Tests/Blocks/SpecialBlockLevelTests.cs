@@ -7,7 +7,7 @@ namespace Quill.Game.Tests.Blocks;
 /// <summary>Special blocks placed by a level's entity list, and the level data they refuse.</summary>
 public class SpecialBlockLevelTests
 {
-    private static readonly string[] Templates = ["SolidBlock", "SpikedBlock", "KillerCloud", "Spikes", "PSwitch", "DialogBlock", "FloatingCoin", "BrickPart"];
+    private static readonly string[] Templates = ["SolidBlock", "SpikedBlock", "KillerCloud", "Spikes", "PSwitch", "DialogBlock", "FloatingCoin", "BrickPart", "GreenQuestionMark2", "Starman", "Brick"];
 
     private static LevelFixture WithTemplates()
     {
@@ -35,7 +35,11 @@ public class SpecialBlockLevelTests
         { "template": "Prefabs/PSwitch", "name": "Switch", "records": [["name", "PSwitch"], ["type", 0], ["position", 100, 45]],
           "fields": { "PSwitchController.blocks": [{ "ref": "left" }, { "ref": "right" }] } },
         { "template": "Prefabs/DialogBlock", "name": "Talker", "records": [["name", "DialogBlock"], ["type", 0], ["position", 600, 150]],
-          "fields": { "DialogBlockController.message": "WELCOME!", "DialogBlockController.showDuration": 1.5 } }
+          "fields": { "DialogBlockController.message": "WELCOME!", "DialogBlockController.showDuration": 1.5 } },
+        { "template": "Prefabs/Starman", "id": "star", "name": "Star", "records": [["name", "Star"], ["type", 0], ["position", 900, 200]] },
+        { "template": "Prefabs/Brick", "id": "brick", "name": "Lid", "position": [20, 4] },
+        { "template": "Prefabs/GreenQuestionMark2", "name": "Mark", "position": [16, 1],
+          "fields": { "GreenQuestionMark2Controller.stars": [{ "ref": "star" }], "GreenQuestionMark2Controller.brick": { "ref": "brick" } } }
         """;
 
     [Fact]
@@ -53,6 +57,12 @@ public class SpecialBlockLevelTests
         Assert.Equal(new Vector3(10f, 6f, 0f), At("Spiky"));
         Assert.Equal(45f, world.Find("Spiky")!.GetComponent<SpikesController>()!.angle);
         Assert.Equal(("WELCOME!", 1.5f), (world.Find("Talker")!.GetComponent<DialogBlockController>()!.message, world.Find("Talker")!.GetComponent<DialogBlockController>()!.showDuration));
+
+        // The stars a green question mark hides wait switched off for it.
+        GreenQuestionMark2Controller mark = world.Find("Mark")!.GetComponent<GreenQuestionMark2Controller>()!;
+        Entity star = mark.stars.Single()!.Entity;
+        Assert.Equal(("Star", world.Find("Lid")!.Transform), (star.Name, mark.brick));
+        Assert.False(star.ActiveSelf);
 
         PSwitchController button = world.Find("Switch")!.GetComponent<PSwitchController>()!;
         Assert.Equal([world.Find("Left"), world.Find("Right")], button.blocks);

@@ -277,10 +277,10 @@ public class SpecialBlockPlayerTests
         using var scene = new PlayerScene(playerX: 10f);
         GreenQuestionMark2Controller mark = Place<GreenQuestionMark2Controller>(scene.World, "GreenQuestionMark2", new Vector2(11f, PlayerScene.FloorTop + 0.3f));
         StarController[] stars = [.. new[] { 20f, 22f }.Select(x => Place<StarController>(scene.World, "Starman", new Vector2(x, 3f)))];
-        foreach (StarController star in stars) star.Entity.SetActive(false);
         BrickController brick = Place<BrickController>(scene.World, "Brick", new Vector2(14f, 3f));
         (mark.stars, mark.brick) = ([.. stars], brick.Transform);
         scene.Begin();
+        Assert.All(stars, s => Assert.False(s.Entity.ActiveSelf));
 
         scene.Hold(Key.Right);
         scene.StepUntil(() => mark.IsDestroyed, 60);
