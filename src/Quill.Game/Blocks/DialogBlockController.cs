@@ -54,6 +54,7 @@ public class DialogBlockController : Component, IDeserializable
     private float rememberedTimeScale = 1f;
     private SpriteRenderer? render;
     private WaitForSecondsRealtime? showWait;
+    private Canvas? ownCanvas;
 
     public bool Showing => showing;
 
@@ -120,9 +121,10 @@ public class DialogBlockController : Component, IDeserializable
         Time.TimeScale = rememberedTimeScale;
     }
 
-    /// <summary>A block taken away with its bubble open (the level left or restarted) gives the game its time back.</summary>
+    /// <summary>The bubble goes with the block; a block taken away with its bubble open (the level left or restarted) gives the game its time back.</summary>
     protected override void OnDestroy()
     {
+        if (ownCanvas is not null) Destroy(ownCanvas.Entity);
         if (!showing) return;
         showing = false;
         Time.TimeScale = rememberedTimeScale;
@@ -148,6 +150,7 @@ public class DialogBlockController : Component, IDeserializable
     {
         Canvas canvas = Ui.Canvas(World, Entity.Name + "Bubble", SortingOrder);
         canvas.ReceivesPointer = false;
+        ownCanvas = canvas;
         Sprite? sprite = World.Assets.Library.Atlas.TryGetSprite(BubbleSpriteName, out Sprite found) ? found : null;
         if (sprite is null) Log.Warning($"{Entity.Name}: no '{BubbleSpriteName}' sprite; the bubble is a plain panel");
         Image bubble = Ui.Image(canvas.RectTransform, "Bubble", sprite, new Vector2(0.5f, 1f), new Vector2(0f, -TopMargin), new Vector2(BubbleWidth, startHeight));

@@ -87,7 +87,7 @@ public class DialogBlockTests
     }
 
     [Fact]
-    public void A_block_taken_away_with_its_bubble_open_gives_the_game_its_time_back()
+    public void A_block_taken_away_with_its_bubble_open_takes_the_bubble_along_and_gives_the_game_its_time_back()
     {
         using var scene = new PieceScene();
         DialogBlockController block = Block(scene, Short);
@@ -95,10 +95,12 @@ public class DialogBlockTests
         scene.Step(5);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
 
+        Canvas bubbleCanvas = block.dialogBox!.RectTransform.Canvas!;
         Component.Destroy(block.Entity);
         scene.Step();
 
         Assert.Equal(1f, scene.World.Clock.TimeScale);
+        Assert.True(bubbleCanvas.Entity.IsGone);
     }
 
     public static TheoryData<int, int, string> Screens => new()
