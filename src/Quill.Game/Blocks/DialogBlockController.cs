@@ -27,6 +27,9 @@ public class DialogBlockController : Component, IDeserializable
 
     public const string BubbleSpriteName = "dialog_bubble";
 
+    /// <summary>The least open height that holds one line of the smallest text between the paddings.</summary>
+    public const float MinimumOpenHeight = 2f * Padding + 10f * SmallestTextScale;
+
     /// <summary>The bubble, drawn sliced; made with its canvas when the block starts unless given.</summary>
     public Image? dialogBox;
 
@@ -75,7 +78,8 @@ public class DialogBlockController : Component, IDeserializable
         if (!float.IsFinite(animationDuration) || animationDuration <= 0f) throw new EntityFieldException(name, nameof(animationDuration), $"the bubble's growing time is {animationDuration}, not a number of seconds above 0");
         if (!float.IsFinite(showDuration) || showDuration < 0f) throw new EntityFieldException(name, nameof(showDuration), $"the message's time is {showDuration}, not a number of seconds of at least 0");
         if (!float.IsFinite(startHeight) || startHeight < 0f) throw new EntityFieldException(name, nameof(startHeight), $"the bubble's closed height is {startHeight}, not a number of at least 0");
-        if (!float.IsFinite(endHeight) || endHeight < startHeight) throw new EntityFieldException(name, nameof(endHeight), $"the bubble's open height is {endHeight}, not a number of at least its closed height {startHeight}");
+        float least = MathF.Max(startHeight, MinimumOpenHeight);
+        if (!float.IsFinite(endHeight) || endHeight < least) throw new EntityFieldException(name, nameof(endHeight), $"the bubble's open height is {endHeight}, not a number of at least {least} (its closed height, and room for a line of text)");
     }
 
     public void ShowSpikes()
