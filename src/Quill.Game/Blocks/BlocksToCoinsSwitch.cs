@@ -20,6 +20,7 @@ public abstract class BlocksToCoinsSwitch : Component, IDeserializable
 
     private Entity?[] coins = [];
     private SpriteRenderer? sp_renderer;
+    private bool isPressed;
 
     /// <summary>What each listed block becomes, made ahead and waiting switched off; parallel to <see cref="blocks"/>.</summary>
     public IReadOnlyList<Entity?> Coins => coins;
@@ -61,6 +62,9 @@ public abstract class BlocksToCoinsSwitch : Component, IDeserializable
 
     private void Press()
     {
+        // Several counted hits of one landing reach it in the same frame, before it is gone; it clicks once.
+        if (isPressed) return;
+        isPressed = true;
         for (int i = 0; i < coins.Length; i++)
         {
             if (coins[i] is not { IsDestroyed: false } coin) continue;

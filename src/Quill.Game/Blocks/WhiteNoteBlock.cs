@@ -10,6 +10,8 @@ public class WhiteNoteBlock : Component
 
     public AudioClip? noteSFX;
 
+    private long lastLandingFrame = -1;
+
     protected override void Start()
     {
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Enabled = false;
@@ -17,6 +19,10 @@ public class WhiteNoteBlock : Component
 
     public void CollisionWithPlayer(Player player)
     {
+        // Each of the player's rays that meets it asks again in the same move; one landing sounds one note.
+        long frame = World.Clock.FrameCount;
+        if (frame == lastLandingFrame) return;
+        lastLandingFrame = frame;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Enabled = true;
         SFXPlayer.Play(noteSFX, 1f);
         player.SetVerticalVelocity(BounceVelocity);

@@ -136,6 +136,7 @@ public class SpecialBlockPlayerTests
     public void A_white_note_block_shows_itself_and_throws_the_player_up_at_every_landing()
     {
         using var scene = new PlayerScene(playerX: 10f);
+        scene.World.CreateEntity("SFXPool").AddComponent<SFXPool>();
         WhiteNoteBlock note = Place<WhiteNoteBlock>(scene.World, "WhiteNoteBlock", new Vector2(10f, 1.5f));
         scene.PlayerEntity.Transform.Position = new Vector3(10f, 2.4f, 0f);
         scene.Begin(settleFrames: 1);
@@ -149,6 +150,7 @@ public class SpecialBlockPlayerTests
         }
 
         Assert.True(bounces >= 3, $"the player bounced {bounces} times");
+        Assert.Equal(bounces, scene.World.Log.Lines.Count(l => l.Text.StartsWith("Sound: note", StringComparison.Ordinal)));
         Assert.True(Drawn(note));
         Assert.True(scene.Position.Y > 1.2f, $"the player fell through to {scene.Position.Y}");
         Assert.False(scene.Player.goingToClouds);
@@ -158,6 +160,7 @@ public class SpecialBlockPlayerTests
     public void Landing_on_a_switch_turns_exactly_its_three_blocks_into_coins_once_and_leaves_it_pressed_to_walk_over()
     {
         using var scene = new PlayerScene(playerX: 4f);
+        scene.World.CreateEntity("SFXPool").AddComponent<SFXPool>();
         BlockController[] listed = [.. new[] { 12f, 12.6f, 13.2f }.Select(x => Place<BlockController>(scene.World, "SolidBlock", new Vector2(x, 2.4f)))];
         BlockController other = Place<BlockController>(scene.World, "SolidBlock", new Vector2(13.8f, 2.4f));
         PSwitchController button = Place<PSwitchController>(scene.World, "PSwitch", new Vector2(10f, PlayerScene.FloorTop + 0.3f));
@@ -177,6 +180,7 @@ public class SpecialBlockPlayerTests
         Assert.Equal("pswitch_pressed", buttonEntity.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.Null(buttonEntity.GetComponent<PSwitchController>());
         Assert.Null(buttonEntity.GetComponent<Collider2D>());
+        Assert.Single(scene.World.Log.Lines, l => l.Text.StartsWith("Sound: switch_click", StringComparison.Ordinal));
 
         // The pressed switch is walked over without a second press.
         scene.Hold(Key.Right);
