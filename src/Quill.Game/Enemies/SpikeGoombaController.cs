@@ -204,6 +204,7 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivate
             entity.GetComponent<Player>()?.Die();
             return;
         }
+        if (hit.Normal.Y > 0f && entity.Tag == GameTags.PSwitch) entity.GetComponent<PSwitchController>()?.CollisionWithSpikeGoombaFromAbove(this);
         if (hit.Normal.Y != 0f) return;
         bool left = hit.Normal.X < 0f;
         direction = left ? -1 : 1;

@@ -83,6 +83,18 @@ public sealed partial class Player
             case GameTags.MainCamera:
                 // After the flag pole the player walks out through the camera's edge.
                 return !hitFlagPoleBlock;
+            case GameTags.GreenQuestionmark:
+                return entity.GetComponent<GreenQuestionmarkController>()!.CollisionWithPlayerPrestep(this);
+            case GameTags.Trampooline:
+                // Landing on it launches the player; from the sides and below it is solid.
+                if (normalY > 0f) entity.GetComponent<Trampooline>()!.BouncePlayer(this);
+                return normalY <= 0f;
+            case GameTags.WhiteNoteBlock:
+                if (normalY > 0f) entity.GetComponent<WhiteNoteBlock>()!.CollisionWithPlayer(this);
+                return false;
+            case GameTags.NoteBlock when goingToClouds:
+                // A note block struck from below would hold the launched player under it for ever.
+                return false;
             default:
                 return true;
         }
@@ -139,6 +151,32 @@ public sealed partial class Player
             case GameTags.EnemyFlagpole:
                 entity.GetComponentInParent<EnemyFlagpoleController>()?.CollisionWithPlayer(this);
                 break;
+            case GameTags.Block:
+                if (!goingDownFlagPole) entity.GetComponent<BlockController>()!.CollisionWithPlayer(this, hit);
+                break;
+            case GameTags.DialogBlock:
+                DialogBlockContact(entity.GetComponent<DialogBlockController>()!, hit.Normal.Y);
+                break;
+            case GameTags.NoteBlock:
+                entity.GetComponent<NoteBlockController>()!.CollisionWithPlayer(this);
+                break;
+            case GameTags.PSwitch:
+                if (hit.Normal.Y > 0f) entity.GetComponent<PSwitchController>()?.CollisionWithPlayerFromAbove(this);
+                break;
+        }
+    }
+
+    /// <summary>A spiked dialogue block kills at any touch; a plain one opens its bubble when bumped from below.</summary>
+    private void DialogBlockContact(DialogBlockController block, float normalY)
+    {
+        if (block.spiked)
+        {
+            block.ShowSpikes();
+            Die();
+        }
+        else if (normalY < 0f)
+        {
+            block.ShowDialogBox(false);
         }
     }
 

@@ -39,5 +39,13 @@ public static class TagRequirements
         new(GameTags.BossCat, typeof(BossCat)),
         // A touched bomb bursts at once; its trigger area may be a part of the bomb.
         new(GameTags.Bomb, typeof(BombController), OnEntityOrAbove: true),
+        new(GameTags.Block, typeof(BlockController)),
+        new(GameTags.NoteBlock, typeof(NoteBlockController)),
+        new(GameTags.WhiteNoteBlock, typeof(WhiteNoteBlock)),
+        new(GameTags.Trampooline, typeof(Trampooline)),
+        new(GameTags.GreenQuestionmark, typeof(GreenQuestionmarkController)),
+        new(GameTags.DialogBlock, typeof(DialogBlockController)),
+        // A pressed switch loses its controller with its collider, so nothing touches it any more.
+        new(GameTags.PSwitch, typeof(PSwitchController)),
     ];
 }
