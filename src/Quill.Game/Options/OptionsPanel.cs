@@ -19,7 +19,7 @@ public static class OptionsPanel
     [
         ("Fullscreen", "FULLSCREEN"), ("Window", "WINDOW SIZE"), ("TouchControls", "TOUCH CONTROLS"),
         ("PauseOnFocusLoss", "PAUSE ON FOCUS LOSS"), ("ReducedFlashing", "REDUCED FLASHING"), ("HudCounters", "DEATHS AND TIME"),
-        ("Ads", "ADVERTISING"),
+        ("Ads", "ADS (NEXT START)"),
     ];
 
     public static OptionsScreen Build(RectTransform parent)
@@ -68,24 +68,25 @@ public static class OptionsPanel
             BoundAction action = actions[i];
             float y = Y(i + 1);
             Label(panel, $"{action.Label}Label", action.Label, 700f, y, 150f);
-            Button keys = ValueButtonAt(panel, $"Keys{action.Label}", new Vector2(850f, y), new Vector2(220f, 48f),
+            Button keys = ValueButtonAt(panel, $"Keys{action.Label}", new Vector2(850f, y), new Vector2(250f, 48f),
                 () => screen.BeginRebind(action.Key, pad: false), out Text keyText);
             screen.keyValues[action.Key] = keyText;
             keyColumn.Add(keys);
             if (!action.OnPad) continue;
-            Button pad = ValueButtonAt(panel, $"Pad{action.Label}", new Vector2(1080f, y), new Vector2(130f, 48f),
+            Button pad = ValueButtonAt(panel, $"Pad{action.Label}", new Vector2(1110f, y), new Vector2(110f, 48f),
                 () => screen.BeginRebind(action.Key, pad: true), out Text padText);
             screen.padValues[action.Key] = padText;
             (keys.SelectOnRight, pad.SelectOnLeft) = (pad, keys);
         }
         Button reset = MenuParts.LabelledButton(panel, "ResetControls", "button_gold", "RESET CONTROLS", TopLeft,
-            new Vector2(850f, Y(actions.Count + 1)), new Vector2(360f, 48f), screen.ResetControls, 3f);
+            new Vector2(850f, Y(actions.Count + 1)), new Vector2(370f, 48f), screen.ResetControls, 3f);
         keyColumn.Add(reset);
         Chain(keyColumn);
-        for (int i = 0; i < keyColumn.Count && i < leftColumn.Count; i++)
+        // The action rows start one row lower than the settings: each setting's right is the action on its row.
+        for (int i = 1; i - 1 < keyColumn.Count && i < leftColumn.Count; i++)
         {
             if (leftColumn[i] is OptionSlider) continue;
-            leftColumn[i].SelectOnRight = keyColumn[i];
+            leftColumn[i].SelectOnRight = keyColumn[i - 1];
         }
         Text help = Label(panel, "ControlsHelp", ControlsHelp.PauseAndConfirm, 700f, Y(actions.Count + 2) - 10f, 520f);
         help.RectTransform.SizeDelta = new Vector2(520f, 90f);

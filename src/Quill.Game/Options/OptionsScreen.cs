@@ -193,7 +193,7 @@ public sealed class OptionsScreen : Component, ICancelHandler
         "PauseOnFocusLoss" => OnOff(_options.PauseOnFocusLoss),
         "ReducedFlashing" => OnOff(_options.ReducedFlashing),
         "HudCounters" => OnOff(_options.HudCounters),
-        "Ads" => SettingName(_options.Ads) + " (NEXT START)",
+        "Ads" => SettingName(_options.Ads),
         _ => "",
     };
 
