@@ -108,7 +108,7 @@ public static class OptionsPanel
         fill.RaycastTarget = false;
         slider.fill = fill.RectTransform;
         slider.Changed = (v, committed) => screen.SetVolume(music, v, committed);
-        value = Label(panel, name + "Value", "", 600f, y, 90f);
+        value = Label(panel, name + "Value", "", 606f, y, 90f);
         return slider;
     }
 

@@ -33,10 +33,10 @@ public static class MainMenuScene
         {
             int index = i;
             buttons[i] = MenuParts.LabelledButton(slotsRect, $"Slot{i + 1}", "button_green", $"SLOT {i + 1}",
-                new Vector2(0.5f, 0.5f), new Vector2(xs[i], -110f), new Vector2(300f, 190f), () => menu.SlotBtnPushed(index), 4f);
+                new Vector2(0.5f, 0.5f), new Vector2(xs[i], -80f), new Vector2(300f, 190f), () => menu.SlotBtnPushed(index), 4f);
             menu.slotLabels[i] = buttons[i].Entity.GetComponentInChildren<Text>();
             Button reset = MenuParts.LabelledButton(slotsRect, $"ResetSlot{i + 1}", "button_gold", "RESET",
-                new Vector2(0.5f, 0.5f), new Vector2(xs[i], -237f), new Vector2(200f, 48f), () => menu.AskResetSlot(index), 3f);
+                new Vector2(0.5f, 0.5f), new Vector2(xs[i], -207f), new Vector2(200f, 48f), () => menu.AskResetSlot(index), 3f);
             (buttons[i].SelectOnDown, reset.SelectOnUp) = (reset, buttons[i]);
             menu.resetButtons[i] = reset;
         }
