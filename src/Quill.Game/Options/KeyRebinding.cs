@@ -18,8 +18,8 @@ public static class KeyRebinding
         new("RESTART", Key.R, null, true),
     ];
 
-    /// <summary>Keys no action may be moved onto: they go back, confirm, or belong to the window.</summary>
-    public static IReadOnlyList<string> ReservedKeys { get; } = ["Escape", "Enter", "F3", "F11"];
+    /// <summary>Keys no action may be moved onto: they go back, confirm, belong to the window, or play the groan.</summary>
+    public static IReadOnlyList<string> ReservedKeys { get; } = ["Escape", "Enter", "F3", "F11", "D2", "NumPad2"];
 
     /// <summary>The pad buttons that may be chosen for an action.</summary>
     public static IReadOnlyList<PadButtons> PadChoices { get; } = [PadButtons.A, PadButtons.X, PadButtons.Y, PadButtons.Back];

@@ -29,6 +29,9 @@ public static class OptionsPanel
         RectTransform title = panel.Transform.Find("Message")!.Entity.GetComponent<RectTransform>()!;
         title.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 50f));
         OptionsScreen screen = layer.AddComponent<OptionsScreen>();
+        screen.sampler = layer.AddComponent<AudioSource>();
+        screen.sampler.Category = AudioCategory.Effects;
+        screen.effectsSample = parent.World.Assets.Library.FindClip("coin");
 
         var column = new List<Selectable>();
         screen.musicSlider = Slider(panel, screen, "Music", "MUSIC", 0, music: true, out screen.musicValue);

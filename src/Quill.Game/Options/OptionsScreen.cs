@@ -30,6 +30,10 @@ public sealed class OptionsScreen : Component, ICancelHandler
 
     public Selectable? firstControl;
 
+    /// <summary>Plays <see cref="effectsSample"/> when the effects volume is set, so the player hears the new level.</summary>
+    public AudioSource? sampler;
+    public AudioClip? effectsSample;
+
     private IOptionsStore? _store;
     private GameOptions _options = new();
     private Action? _onClose;
@@ -99,8 +103,13 @@ public sealed class OptionsScreen : Component, ICancelHandler
         if (music) _options.MusicVolume = value;
         else _options.EffectsVolume = value;
         _options.ApplyTo(World);
-        if (committed) Keep();
-        else Refresh();
+        if (!committed)
+        {
+            Refresh();
+            return;
+        }
+        Keep();
+        if (!music) sampler?.PlayOneShot(effectsSample);
     }
 
     /// <summary>Opens the prompt that waits for the key (or pad button) to choose for the action.</summary>

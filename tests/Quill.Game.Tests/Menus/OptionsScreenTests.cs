@@ -38,10 +38,13 @@ public sealed class OptionsScreenTests
         Assert.Equal(0.25f, menu.World.Audio.EffectsVolume, 2);
         Assert.Equal(1f, Kept.EffectsVolume);
 
+        menu.World.Audio.HostListens = true;
         menu.World.Input.SetPointer(quarter, false);
         menu.World.Step();
         Assert.Equal(0.25f, Kept.EffectsVolume, 2);
         Assert.Equal("25%", menu.Find("EffectsValue").GetComponent<Text>()!.Value);
+        // Let go, the player hears an effect at the new level.
+        Assert.Equal(["coin"], menu.World.Audio.PendingOneShots.ToArray().Select(shot => shot.Clip.Name));
     }
 
     [Theory]

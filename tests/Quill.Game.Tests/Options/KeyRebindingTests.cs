@@ -22,6 +22,7 @@ public sealed class KeyRebindingTests
         { Key.Up, "Escape", "ESC CANNOT BE CHOSEN", ["Up", "W", "Space"] },
         { Key.R, "Enter", "ENTER CANNOT BE CHOSEN", ["R"] },
         { Key.Down, "F11", "F11 CANNOT BE CHOSEN", ["Down", "S"] },
+        { Key.Up, "D2", "2 CANNOT BE CHOSEN", ["Up", "W", "Space"] },
         { Key.Left, "Space", "SPACE CAN ONLY JUMP", ["Left", "A"] },
         { Key.Up, "Space", null, ["Up", "Space"] },
     };
