@@ -91,7 +91,11 @@ public static class SettingsFile
         settings.ReducedFlashing = reader.Bool(obj, "reducedFlashing", settings.ReducedFlashing);
         settings.Ads = reader.Choice(obj, "ads", settings.Ads);
         JsonObject? bindings = reader.Section(obj, "bindings");
-        if (bindings is not null) reader.Bindings(bindings, settings.KeyBindings);
+        if (bindings is not null)
+        {
+            reader.Bindings(bindings, settings.KeyBindings);
+            reader.SharedKeys(settings.KeyBindings);
+        }
         JsonObject? pad = reader.Section(obj, "padBindings");
         if (pad is not null) settings.PadBindings = reader.Pad(pad, settings.PadBindings);
         JsonObject? game = reader.Section(obj, "game");
@@ -254,6 +258,34 @@ public static class SettingsFile
                     else Problem($"bindings.{name}", $"unknown key {item?.ToJsonString() ?? "null"}");
                 }
                 if (names.Count > 0) bindings[key.Value] = names.ToArray();
+            }
+        }
+
+        /// <summary>
+        /// A key given to two actions would do both: the later action goes back to its default keys (the earlier one
+        /// as well, if it already had them), until no key is shared.
+        /// </summary>
+        public void SharedKeys(Dictionary<Key, string[]> bindings)
+        {
+            Dictionary<Key, string[]> defaults = DesktopSettings.DefaultBindings();
+            IReadOnlyList<BoundAction> actions = KeyRebinding.Actions;
+            bool changed = true;
+            while (changed)
+            {
+                changed = false;
+                for (int later = 1; later < actions.Count && !changed; later++)
+                {
+                    for (int earlier = 0; earlier < later && !changed; earlier++)
+                    {
+                        Key a = actions[earlier].Key, b = actions[later].Key;
+                        string? shared = bindings[b].FirstOrDefault(k => bindings[a].Contains(k));
+                        if (shared is null) continue;
+                        Key reset = bindings[b].SequenceEqual(defaults[b]) ? a : b;
+                        Problem($"bindings.{KeyName(reset)}", $"the key {shared} is also {KeyName(reset == a ? b : a)}'s; its default keys are used");
+                        bindings[reset] = defaults[reset];
+                        changed = true;
+                    }
+                }
             }
         }
 

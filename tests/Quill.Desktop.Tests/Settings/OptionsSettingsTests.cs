@@ -73,6 +73,24 @@ public sealed class OptionsSettingsTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"left\": [\"Left\", \"D\"], \"right\": [\"Right\", \"A\"]", "Left D", "Right A", "Up W Space", null)]
+    [InlineData("\"left\": [\"Left\", \"W\"]", "Left A", "Right D", "Up W Space", "'bindings.left' ignored: the key W is also up's")]
+    [InlineData("\"up\": [\"Up\", \"A\"]", "Left A", "Right D", "Up W Space", "'bindings.up' ignored: the key A is also left's")]
+    [InlineData("\"left\": [\"Left\", \"D\"]", "Left A", "Right D", "Up W Space", "'bindings.left' ignored: the key D is also right's")]
+    public void A_key_bound_to_two_actions_is_named_and_an_action_goes_back_to_its_default_keys(string entries, string left, string right, string up, string? warning)
+    {
+        File.WriteAllText(SettingsPath, "{ \"bindings\": { " + entries + " } }");
+        using var world = new World();
+
+        DesktopSettings settings = SettingsFile.Load(_dir);
+
+        Assert.Equal((left, right, up), (string.Join(' ', settings.KeyBindings[Key.Left]), string.Join(' ', settings.KeyBindings[Key.Right]),
+            string.Join(' ', settings.KeyBindings[Key.Up])));
+        if (warning is null) Assert.Empty(Warnings(world));
+        else Assert.Contains(Warnings(world), w => w.Contains(warning, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("{ \"audio\": { \"music\": 7 }, \"reducedFlashing\": true }")]
     [InlineData("{ \"audio\": ")]
     public void A_choice_on_the_options_screen_writes_over_a_file_with_a_problem_and_keeps_its_text_beside(string text)
