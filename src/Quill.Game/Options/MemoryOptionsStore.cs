@@ -7,13 +7,9 @@ public sealed class MemoryOptionsStore(GameOptions? options = null) : IOptionsSt
 
     public GameOptions Current => _options.Clone();
 
-    /// <summary>How often options were put in force.</summary>
-    public int Applied { get; private set; }
-
     public void Apply(GameOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         _options = options.Clone();
-        Applied++;
     }
 }

@@ -15,7 +15,7 @@ public sealed class OptionsScreen : Component, ICancelHandler
     public Text? musicValue;
     public Text? effectsValue;
 
-    /// <summary>The value shown on each choice's button, by the choice's name (see <see cref="Choices"/>).</summary>
+    /// <summary>The value shown on each choice's button, by the choice's name (as <see cref="Cycle"/> takes it).</summary>
     public Dictionary<string, Text> choiceValues = new(StringComparer.Ordinal);
 
     /// <summary>The keys, and the pad buttons, shown for each action.</summary>
@@ -41,15 +41,9 @@ public sealed class OptionsScreen : Component, ICancelHandler
     private bool _promptForPad;
     private long _promptFrame = -1;
 
-    /// <summary>The names of the choices the screen steps through, in their order on screen.</summary>
-    public static IReadOnlyList<string> Choices { get; } = ["Fullscreen", "Window", "TouchControls", "PauseOnFocusLoss", "ReducedFlashing", "HudCounters", "Ads"];
-
     public bool IsShowing => Entity.ActiveSelf;
 
     public bool IsPromptShowing => promptLayer is { ActiveSelf: true };
-
-    /// <summary>The options as the screen holds them now.</summary>
-    public GameOptions Options => _options;
 
     /// <summary>Shows the screen with the options in force, its first control focused; <paramref name="onClose"/> runs when it closes.</summary>
     public void Open(Action? onClose)
