@@ -4,12 +4,19 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The keys in force, shown over the top of the first level when it starts until the player puts the card away with
-/// its OK button; the game state remembers that, and the card is not shown again. Play goes on under it.
+/// The keys in force, shown over the top of the first level when it starts, until the player puts it away with OK
+/// (a click, Enter, or the pad's Back); the game state remembers that, and the card is not shown again. Play goes on
+/// under it. Space and the pad's A jump, so they leave it alone, and it takes no focus: a player who jumps at once
+/// still gets to read it. Left alone it goes after <see cref="ShownSeconds"/> of play, to come back at the next start.
 /// </summary>
 public sealed class ControlsHelpCard : Component
 {
     public const string FirstLevel = "Level_1_1";
+
+    /// <summary>Game seconds the card stays over the play when nobody puts it away.</summary>
+    public const float ShownSeconds = 12f;
+
+    private float _shownFor;
 
     public Text? keys;
     public Button? okButton;
@@ -31,6 +38,9 @@ public sealed class ControlsHelpCard : Component
         card.keys.Color = MenuParts.Ink;
         card.okButton = MenuParts.LabelledButton(rect, "ControlsHelpOk", "button_green", "OK", new Vector2(0.5f, 0f), new Vector2(0f, 24f),
             new Vector2(200f, 64f), card.Dismiss, 3f);
+        card.okButton.Navigable = false;
+        Text hint = MenuParts.Label(rect, "OkKeys", "ENTER\nPAD BACK", new Vector2(0.5f, 0f), new Vector2(200f, 24f), new Vector2(160f, 64f), 2.5f);
+        hint.Color = MenuParts.Ink;
         panel.Entity.SetActive(false);
         return card;
     }
@@ -39,7 +49,25 @@ public sealed class ControlsHelpCard : Component
     public void Show(GameOptions options)
     {
         if (keys is not null) keys.Value = ControlsHelp.Text(options);
+        _shownFor = 0f;
         Entity.SetActive(true);
+    }
+
+    /// <summary>
+    /// Enter from the keyboard or the pad's Back puts it away; its time runs only while the level is played. Under a
+    /// pause or a death the keys belong to the layer over it.
+    /// </summary>
+    protected override void Update()
+    {
+        if (UIGameSceneController.instance is { IsPlaying: false }) return;
+        InputState input = World.Input;
+        if (input.GetKeyDown(Key.Enter, InputSource.Keyboard) || input.GetPadDown(PadButtons.Back))
+        {
+            Dismiss();
+            return;
+        }
+        _shownFor += Time.DeltaTime;
+        if (_shownFor >= ShownSeconds) Entity.SetActive(false);
     }
 
     /// <summary>OK: the card goes and is not shown again.</summary>

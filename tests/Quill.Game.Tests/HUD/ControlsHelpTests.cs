@@ -25,6 +25,25 @@ public sealed class ControlsHelpTests
         }
     }
 
+    [Fact]
+    public void Left_alone_it_goes_after_a_while_of_play_and_comes_back_at_the_next_start()
+    {
+        using GameWorld game = GameWorld.InFirstLevel();
+        ControlsHelpCard card = UIGameSceneController.instance!.controlsHelp!;
+        UIGameSceneController.instance.PauseBtnPressed();
+        game.World.Step((int)(ControlsHelpCard.ShownSeconds * 60f) + 10);
+        Assert.True(card.IsShowing, "a pause does not count as time to read it");
+        UIGameSceneController.instance.ResumeBtnPressed();
+
+        game.World.Step((int)(ControlsHelpCard.ShownSeconds * 60f) + 10);
+        Assert.False(card.IsShowing);
+        Assert.False(game.State.statistics.controlsHelpDismissed);
+
+        game.State.LoadLevelWithIndex(0);
+        game.World.Step(2);
+        Assert.True(UIGameSceneController.instance!.controlsHelp!.IsShowing);
+    }
+
     [Theory]
     [InlineData("Level_1_1", false, true)]
     [InlineData("Level_1_1", true, false)]

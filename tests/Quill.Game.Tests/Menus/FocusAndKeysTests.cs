@@ -90,11 +90,13 @@ public sealed class FocusAndKeysTests
         { "PauseOptions", "escape", "paused" },
         { "PauseOptions", "pad-b", "paused" },
         { "ControlsHelp", "enter", "help dismissed" },
-        { "ControlsHelp", "pad-a", "help dismissed" },
+        { "ControlsHelp", "pad-back", "help dismissed" },
+        { "ControlsHelp", "space", "help kept" },
+        { "ControlsHelp", "pad-a", "help kept" },
     };
 
     /// <summary>The control each screen focuses when it opens from the keyboard.</summary>
-    private static readonly Dictionary<string, string> FirstFocus = new()
+    private static readonly Dictionary<string, string?> FirstFocus = new()
     {
         ["MainMenu"] = "Slot1",
         ["QuitDialog"] = "QuitNo",
@@ -107,7 +109,8 @@ public sealed class FocusAndKeysTests
         ["Prompt"] = "KeysJUMP",
         ["ResetDialog"] = "ResetKeep",
         ["PauseOptions"] = "MusicSlider",
-        ["ControlsHelp"] = "ControlsHelpOk",
+        // The card takes no focus: Space and the pad's A jump, and a jump must not put it away.
+        ["ControlsHelp"] = null,
     };
 
     [Theory]
@@ -276,10 +279,10 @@ public sealed class FocusAndKeysTests
         foreach (string what in presses.Split(' ')) Press(game.World, what);
         game.World.Step(2);
 
-        if (outcome == "help dismissed")
+        if (outcome is "help dismissed" or "help kept")
         {
-            Assert.False(Hud.controlsHelp!.IsShowing);
-            Assert.True(GameState.instance!.statistics.controlsHelpDismissed);
+            Assert.Equal(outcome == "help kept", Hud.controlsHelp!.IsShowing);
+            Assert.Equal(outcome == "help dismissed", GameState.instance!.statistics.controlsHelpDismissed);
             return;
         }
         HUD.LevelOutcome.Check(game.World, before, outcome);
