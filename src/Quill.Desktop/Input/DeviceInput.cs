@@ -70,7 +70,7 @@ public sealed class DeviceInput
     }
 
     /// <summary>Tells the world of a physical key that went down since the last poll (the options screen's key prompt reads it).</summary>
-    private void ReportNewKey(InputState input, KeyboardState keyboard)
+    internal void ReportNewKey(InputState input, KeyboardState keyboard)
     {
         int count = keyboard.GetPressedKeyCount();
         // More keys than a hand holds is no choice of one; the buffer is kept small and reused.
