@@ -48,20 +48,23 @@ public static class OptionsPanel
         }
         screen.firstControl = screen.musicSlider;
 
-        Button? reset = Controls(panel, screen, column);
+        Button reset = Controls(panel, screen, column);
         Button back = MenuParts.LabelledButton(panel, "OptionsBack", "button_green", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 24f),
             new Vector2(260f, 72f), screen.Back);
         Chain(column);
         (column[^1].SelectOnDown, back.SelectOnUp) = (back, column[^1]);
-        if (reset is not null) reset.SelectOnDown = back;
+        reset.SelectOnDown = back;
 
         Prompt(layer, screen);
         layer.SetActive(false);
         return screen;
     }
 
-    /// <summary>The right column: an action a row, its keys and its pad button as buttons that open the prompt.</summary>
-    private static Button? Controls(RectTransform panel, OptionsScreen screen, List<Selectable> leftColumn)
+    /// <summary>
+    /// The right column: an action a row, its keys and its pad button as buttons that open the prompt, then RESET
+    /// CONTROLS (returned) and the keys nobody moves.
+    /// </summary>
+    private static Button Controls(RectTransform panel, OptionsScreen screen, List<Selectable> leftColumn)
     {
         Label(panel, "ControlsTitle", "CONTROLS", 700f, FirstRow, 500f);
         var keyColumn = new List<Selectable>();
