@@ -41,6 +41,7 @@ public sealed class GameHost : Game, IFrameInput
         _configDirectory = setUp.ConfigDirectory;
         _settings = setUp.Settings;
         _input = new DeviceInput(_settings.KeyBindings);
+        setUp.Options.Changed += FollowOptions;
 
         (int width, int height) = setUp.WindowSize;
         _graphics = new GraphicsDeviceManager(this)
@@ -72,10 +73,30 @@ public sealed class GameHost : Game, IFrameInput
         _uiDrawer = new UiDrawer(_batch, _atlas.Texture);
         _overlay = new DebugOverlayDrawer(_batch, _atlas, _world.Assets.Library.Font);
         _audio = _options.NoAudio ? AudioOutput.Silent() : AudioOutput.Open();
-        _audio.MusicVolume = _settings.MusicVolume;
-        _audio.EffectsVolume = _settings.EffectsVolume;
         _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
         _session.Begin();
+    }
+
+    /// <summary>The options screen changed something: the keys are read anew, and the window takes its new size or mode.</summary>
+    private void FollowOptions(GameOptions before)
+    {
+        _input.Rebind(_settings.KeyBindings);
+        bool modeChanged = before.Fullscreen != _settings.Fullscreen;
+        bool sizeChanged = (before.WindowWidth, before.WindowHeight) != (_settings.WindowWidth, _settings.WindowHeight);
+        if (!modeChanged && !sizeChanged) return;
+        if (_options.SizeGiven)
+        {
+            Log.Info("The window keeps the size the command line gave it; the new size and mode take effect at the next start.");
+            return;
+        }
+        _graphics.IsFullScreen = _settings.Fullscreen;
+        if (!_settings.Fullscreen)
+        {
+            _graphics.PreferredBackBufferWidth = _settings.WindowWidth;
+            _graphics.PreferredBackBufferHeight = _settings.WindowHeight;
+        }
+        _graphics.ApplyChanges();
+        _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
     /// <summary>Losing the window's focus in a level opens the pause layer (a setting, on by default).</summary>

@@ -22,10 +22,6 @@ public sealed class AudioOutput : IDisposable
 
     public bool IsSilent => _output is null;
 
-    public float MusicVolume { get; set; } = 1f;
-
-    public float EffectsVolume { get; set; } = 1f;
-
     /// <summary>An output that plays nothing, without touching the audio device.</summary>
     public static AudioOutput Silent() => new(null);
 
@@ -45,13 +41,13 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
-    /// <summary>Follows the world's sources and keeps a few chunks of sound queued ahead.</summary>
+    /// <summary>Follows the world's sources at its volumes in force and keeps a few chunks of sound queued ahead.</summary>
     public void Update(AudioWorld audio)
     {
         _oneShots.Clear();
         audio.TakeOneShots(_oneShots);
         if (_output is null) return;
-        _mixer.Follow(audio.Sources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots), MusicVolume, EffectsVolume);
+        _mixer.Follow(audio.Sources, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_oneShots), audio.MusicVolume, audio.EffectsVolume);
         while (_output.PendingBufferCount < BuffersAhead)
         {
             _mixer.Render(_chunk);

@@ -17,10 +17,19 @@ public sealed class DeviceInput
 {
     private static readonly EngineKey[] LogicalKeys = Enum.GetValues<EngineKey>();
     private readonly XnaKeys[][] _bindings;
+    private readonly XnaKeys[] _pressed = new XnaKeys[16];
+    private KeyboardState _previousKeyboard;
 
     public DeviceInput(IReadOnlyDictionary<EngineKey, string[]> bindings)
     {
         _bindings = new XnaKeys[LogicalKeys.Length][];
+        Rebind(bindings);
+    }
+
+    /// <summary>Binds the physical keys anew, as the player chose them on the options screen.</summary>
+    public void Rebind(IReadOnlyDictionary<EngineKey, string[]> bindings)
+    {
+        ArgumentNullException.ThrowIfNull(bindings);
         foreach (EngineKey key in LogicalKeys)
         {
             string[] names = bindings.TryGetValue(key, out string[]? n) ? n : DesktopSettings.DefaultBindings()[key];
@@ -47,6 +56,7 @@ public sealed class DeviceInput
             foreach (XnaKeys bound in _bindings[(int)key]) held |= keyboard.IsKeyDown(bound);
             input.SetKey(key, held, InputSource.Keyboard);
         }
+        ReportNewKey(input, keyboard);
 
         TouchCollection touches = TouchPanel.GetState();
         if (touches.Count > 0)
@@ -58,6 +68,34 @@ public sealed class DeviceInput
         MouseState mouse = Mouse.GetState();
         input.SetPointer(new System.Numerics.Vector2(mouse.X, mouse.Y), mouse.LeftButton == ButtonState.Pressed);
     }
+
+    /// <summary>Tells the world of a physical key that went down since the last poll (the options screen's key prompt reads it).</summary>
+    internal void ReportNewKey(InputState input, KeyboardState keyboard)
+    {
+        int count = keyboard.GetPressedKeyCount();
+        // More keys than a hand holds is no choice of one; the buffer is kept small and reused.
+        if (count > _pressed.Length) count = 0;
+        else keyboard.GetPressedKeys(_pressed);
+        for (int i = 0; i < count; i++)
+        {
+            if (!_previousKeyboard.IsKeyDown(_pressed[i]))
+            {
+                input.PressPhysicalKey(KeyName(_pressed[i]));
+                break;
+            }
+        }
+        _previousKeyboard = keyboard;
+    }
+
+    /// <summary>The name settings.json and the prompt use for a key; cached, so a key press builds no text.</summary>
+    private static string KeyName(XnaKeys key)
+    {
+        int index = (int)key;
+        if ((uint)index >= (uint)s_keyNames.Length) return key.ToString();
+        return s_keyNames[index] ??= key.ToString();
+    }
+
+    private static readonly string?[] s_keyNames = new string?[256];
 
     /// <summary>What one real pad holds, as the engine names it.</summary>
     internal static PadState ReadGamePad(GamePadState pad)

@@ -24,6 +24,9 @@ public sealed class WindowSetUp : IDisposable
     /// <summary>The player's settings, once the world is set up.</summary>
     public DesktopSettings Settings => _settings ?? throw new InvalidOperationException("The window's world is not set up yet.");
 
+    /// <summary>The options screen's way to the settings, once the world is set up.</summary>
+    public SettingsOptionsStore Options { get; private set; } = null!;
+
     /// <summary>The window's size: the command line's, or the one the settings remember.</summary>
     public (int Width, int Height) WindowSize => _options.SizeGiven ? (_options.Width, _options.Height) : (Settings.WindowWidth, Settings.WindowHeight);
 
@@ -36,8 +39,9 @@ public sealed class WindowSetUp : IDisposable
         (int width, int height) = WindowSize;
         world.Screen.Resize(width, height);
         world.Audio.HostListens = true;
-        (world.Audio.MusicVolume, world.Audio.EffectsVolume) = (_settings.MusicVolume, _settings.EffectsVolume);
-        DesktopServices.Configure(world, _settings, dataDirectory, _options);
+        Options = new SettingsOptionsStore(ConfigDirectory, _settings);
+        DesktopServices.Configure(world, _settings, dataDirectory, _options, Options);
+        Options.Current.ApplyTo(world);
     }
 
     public void Dispose()

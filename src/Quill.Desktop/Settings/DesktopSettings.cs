@@ -24,11 +24,17 @@ public sealed class DesktopSettings
     /// <summary>A level shows the deaths and the time played in it in the corner.</summary>
     public bool HudCounters { get; set; } = true;
 
+    /// <summary>Nothing flashes the screen and what blinks blinks slowly.</summary>
+    public bool ReducedFlashing { get; set; }
+
     /// <summary>The advertising provider of the window when the command line names none.</summary>
     public AdsProvider Ads { get; set; } = AdsProvider.Quiet;
 
     /// <summary>Keyboard keys (MonoGame key names) bound to each logical key.</summary>
     public Dictionary<Key, string[]> KeyBindings { get; set; } = DefaultBindings();
+
+    /// <summary>The pad's jump and restart buttons.</summary>
+    public PadBindings PadBindings { get; set; } = PadBindings.Default;
 
     /// <summary>Settings of the game itself (service addresses, keys, store ids), by name, as text.</summary>
     public Dictionary<string, string> Game { get; set; } = new(StringComparer.Ordinal);
@@ -39,16 +45,5 @@ public sealed class DesktopSettings
     /// </summary>
     public bool LeaveFileAsItIs { get; internal set; }
 
-    public static Dictionary<Key, string[]> DefaultBindings() => new()
-    {
-        [Key.Left] = ["Left", "A"],
-        [Key.Right] = ["Right", "D"],
-        [Key.Up] = ["Up", "W", "Space"],
-        [Key.Down] = ["Down", "S"],
-        [Key.Digit2] = ["D2", "NumPad2"],
-        [Key.Enter] = ["Enter"],
-        [Key.Escape] = ["Escape"],
-        [Key.R] = ["R"],
-        [Key.Space] = ["Space"],
-    };
+    public static Dictionary<Key, string[]> DefaultBindings() => KeyRebinding.DefaultKeys();
 }

@@ -88,9 +88,16 @@ public static class SettingsFile
         settings.PauseOnFocusLoss = reader.Bool(obj, "pauseOnFocusLoss", settings.PauseOnFocusLoss);
         settings.TouchControls = reader.Choice(obj, "touchControls", settings.TouchControls);
         settings.HudCounters = reader.Bool(obj, "hudCounters", settings.HudCounters);
+        settings.ReducedFlashing = reader.Bool(obj, "reducedFlashing", settings.ReducedFlashing);
         settings.Ads = reader.Choice(obj, "ads", settings.Ads);
         JsonObject? bindings = reader.Section(obj, "bindings");
-        if (bindings is not null) reader.Bindings(bindings, settings.KeyBindings);
+        if (bindings is not null)
+        {
+            reader.Bindings(bindings, settings.KeyBindings);
+            reader.SharedKeys(settings.KeyBindings);
+        }
+        JsonObject? pad = reader.Section(obj, "padBindings");
+        if (pad is not null) settings.PadBindings = reader.Pad(pad, settings.PadBindings);
         JsonObject? game = reader.Section(obj, "game");
         if (game is not null) reader.Texts(game, settings.Game);
         return settings;
@@ -119,8 +126,10 @@ public static class SettingsFile
             ["pauseOnFocusLoss"] = settings.PauseOnFocusLoss,
             ["touchControls"] = ChoiceName(settings.TouchControls),
             ["hudCounters"] = settings.HudCounters,
+            ["reducedFlashing"] = settings.ReducedFlashing,
             ["ads"] = ChoiceName(settings.Ads),
             ["bindings"] = bindings,
+            ["padBindings"] = new JsonObject { [KeyName(Key.Up)] = PadButtonName(settings.PadBindings.Jump), [KeyName(Key.R)] = PadButtonName(settings.PadBindings.Restart) },
             ["game"] = game,
         };
         try
@@ -135,6 +144,35 @@ public static class SettingsFile
             Log.Warning($"{path} cannot be written: {e.Message}");
         }
     }
+
+    /// <summary>
+    /// Writes settings the player chose on the options screen. A file that held something the game could not use is
+    /// not lost: it is kept beside as settings.json.bad, and the file is written again from what the game has in force
+    /// (its bad entries at their defaults).
+    /// </summary>
+    public static void SaveChosen(string directory, DesktopSettings settings)
+    {
+        if (settings.LeaveFileAsItIs)
+        {
+            string path = Path.Combine(directory, FileName);
+            string kept = path + ".bad";
+            try
+            {
+                if (File.Exists(path)) File.Copy(path, kept, overwrite: true);
+                settings.LeaveFileAsItIs = false;
+                Log.Warning($"{path} held settings the game could not use; it is kept as {kept} and written again with the settings in force.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"{path} cannot be kept as {kept} ({e.Message}); it is not written over.");
+                return;
+            }
+        }
+        Save(directory, settings);
+    }
+
+    /// <summary>A pad button as settings.json writes it: "a", "x", "back".</summary>
+    public static string PadButtonName(PadButtons button) => button.ToString().ToLowerInvariant();
 
     public static string KeyName(Key key) => key switch
     {
@@ -221,6 +259,63 @@ public static class SettingsFile
                 }
                 if (names.Count > 0) bindings[key.Value] = names.ToArray();
             }
+        }
+
+        /// <summary>
+        /// A key given to two actions would do both: the later action goes back to its default keys (the earlier one
+        /// as well, if it already had them), until no key is shared.
+        /// </summary>
+        public void SharedKeys(Dictionary<Key, string[]> bindings)
+        {
+            Dictionary<Key, string[]> defaults = DesktopSettings.DefaultBindings();
+            IReadOnlyList<BoundAction> actions = KeyRebinding.Actions;
+            bool changed = true;
+            while (changed)
+            {
+                changed = false;
+                for (int later = 1; later < actions.Count && !changed; later++)
+                {
+                    for (int earlier = 0; earlier < later && !changed; earlier++)
+                    {
+                        Key a = actions[earlier].Key, b = actions[later].Key;
+                        string? shared = bindings[b].FirstOrDefault(k => bindings[a].Contains(k));
+                        if (shared is null) continue;
+                        Key reset = bindings[b].SequenceEqual(defaults[b]) ? a : b;
+                        Problem($"bindings.{KeyName(reset)}", $"the key {shared} is also {KeyName(reset == a ? b : a)}'s; its default keys are used");
+                        bindings[reset] = defaults[reset];
+                        changed = true;
+                    }
+                }
+            }
+        }
+
+        /// <summary>The jump and restart buttons; a button that cannot be chosen, or both on one, keeps the default.</summary>
+        public PadBindings Pad(JsonObject section, PadBindings fallback)
+        {
+            PadButtons jump = PadButton(section, Key.Up, fallback.Jump);
+            PadButtons restart = PadButton(section, Key.R, fallback.Restart);
+            foreach ((string name, _) in section)
+            {
+                if (name != KeyName(Key.Up) && name != KeyName(Key.R)) Problem($"padBindings.{name}", $"only {KeyName(Key.Up)} and {KeyName(Key.R)} take a pad button");
+            }
+            if (jump != restart) return new PadBindings(jump, restart);
+            Problem("padBindings", $"{KeyName(Key.Up)} and {KeyName(Key.R)} cannot share the button {PadButtonName(jump)}");
+            return fallback;
+        }
+
+        private PadButtons PadButton(JsonObject section, Key key, PadButtons fallback)
+        {
+            string name = KeyName(key);
+            if (!section.TryGetPropertyValue(name, out JsonNode? node)) return fallback;
+            string? text = node is JsonValue v && v.TryGetValue(out string? s) ? s : null;
+            // Restart may have no button at all, as it has none to begin with.
+            if (key == Key.R && text == PadButtonName(PadButtons.None)) return PadButtons.None;
+            foreach (PadButtons choice in KeyRebinding.PadChoices)
+            {
+                if (PadButtonName(choice) == text) return choice;
+            }
+            Problem($"padBindings.{name}", $"expected one of {string.Join(", ", KeyRebinding.PadChoices.Select(PadButtonName))}, got {node?.ToJsonString() ?? "null"}");
+            return fallback;
         }
 
         public void Texts(JsonObject section, Dictionary<string, string> texts)

@@ -23,6 +23,7 @@ public sealed class InputState
     private bool _pointerWanted;
     private bool _pointerPressedSinceLastFrame;
     private bool _pointerReleasedSinceLastFrame;
+    private string? _physicalKeyPending;
 
     /// <summary>Sets whether the keyboard (or an input script) holds a key from the next frame on.</summary>
     public void SetKey(Key key, bool held) => SetKey(key, held, InputSource.Keyboard);
@@ -51,6 +52,21 @@ public sealed class InputState
         PadButtons pressed = pad.Pressed;
         for (int i = 0; i < KeyCount; i++) SetKey((Key)i, PadBindings.Holds((Key)i, pressed), InputSource.Gamepad);
     }
+
+    /// <summary>Which pad buttons mean which logical keys; a change counts from the pad's next state on.</summary>
+    public PadBindings PadBindings { get; set; } = PadBindings.Default;
+
+    /// <summary>The pad's buttons (the stick counting as the d-pad) that went down this frame.</summary>
+    public PadButtons PadWentDown => _padHeld & ~_padHeldLastFrame;
+
+    /// <summary>
+    /// Tells that a physical key, by the host's name for it ("Q", "LeftShift"), went down; it is reported for the next
+    /// frame only. A player choosing a key for an action is answered from this, not from the logical keys.
+    /// </summary>
+    public void PressPhysicalKey(string name) => _physicalKeyPending ??= name;
+
+    /// <summary>The physical key that went down this frame, or null: the first one the host told of.</summary>
+    public string? PhysicalKeyWentDown { get; private set; }
 
     /// <summary>What the gamepad was last set to hold.</summary>
     public PadState Pad => _pad;
@@ -117,6 +133,8 @@ public sealed class InputState
         PointerHeld = _pointerWanted || (_pointerPressedSinceLastFrame && _pointerReleasedSinceLastFrame);
         _pointerPressedSinceLastFrame = false;
         _pointerReleasedSinceLastFrame = false;
+        PhysicalKeyWentDown = _physicalKeyPending;
+        _physicalKeyPending = null;
     }
 
     /// <summary>After the UI pass, before the updates: takes in the on-screen buttons that pass pressed or let go.</summary>

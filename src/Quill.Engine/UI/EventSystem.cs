@@ -215,8 +215,28 @@ public class EventSystem : Component
     private void Move(MoveDirection direction)
     {
         Selectable? current = SelectedSelectable;
+        if (current is not null && TakesMove(current.Entity, direction)) return;
         Selectable? next = current is null ? FirstSelectable() : current.FindSelectable(direction);
         if (next is not null) SetSelected(next.Entity);
+    }
+
+    /// <summary>A focused widget that takes the direction itself keeps the focus.</summary>
+    private static bool TakesMove(Entity entity, MoveDirection direction)
+    {
+        IReadOnlyList<Component> components = entity.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not IMoveHandler handler || !components[i].IsActiveAndEnabled) continue;
+            try
+            {
+                if (handler.OnMove(direction)) return true;
+            }
+            catch (Exception e)
+            {
+                ComponentLifecycle.Report(e, components[i], nameof(IMoveHandler.OnMove));
+            }
+        }
+        return false;
     }
 
     private Selectable? FirstSelectable()

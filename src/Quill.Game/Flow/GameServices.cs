@@ -23,6 +23,18 @@ public sealed class GameServices
     /// <summary>A level shows its death counter and elapsed time in the corner.</summary>
     public bool HudCounters { get; init; } = true;
 
+    /// <summary>
+    /// The player's options; unless given, kept in memory and starting from <see cref="TouchControls"/> and
+    /// <see cref="HudCounters"/>.
+    /// </summary>
+    public IOptionsStore Options
+    {
+        get => _options ??= new MemoryOptionsStore(new GameOptions { TouchControls = TouchControls, HudCounters = HudCounters });
+        init => _options = value;
+    }
+
+    private IOptionsStore? _options;
+
     /// <summary>The services of the running world.</summary>
     public static GameServices Current
     {

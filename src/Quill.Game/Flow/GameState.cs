@@ -205,6 +205,7 @@ public sealed partial class GameState : Component
         var defaults = new GameData();
         defaults.Initialize();
         gameData = Store(directory).LoadOrCreate(defaults);
+        LoadStatistics(directory);
     }
 
     /// <summary>Writes <see cref="gameData"/> to the save file; an input/output error is logged and the next save tries again.</summary>

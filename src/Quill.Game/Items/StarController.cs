@@ -18,6 +18,7 @@ public class StarController : WalkingItem
     {
         base.Start();
         velocity.Y = startGravity;
+        Flashing.SlowIfReduced(GetComponent<Animator>());
     }
 
     protected override void Update()

@@ -56,6 +56,7 @@ public sealed partial class Player
         if (state.currentSlot is { } slot) slot.lives -= 1;
         else Log.Warning("The player died while no save slot was chosen; no life is taken.");
         state.SaveData();
+        state.CountSlotDeath();
 
         if (SegmentsController.instance is { } segments) state.deathSegment = segments.SegmentForPosition(Transform.Position.X);
         else Log.Warning("The level has no segment keeper; the death segment stays " + state.deathSegment + ".");

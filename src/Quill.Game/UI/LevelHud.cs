@@ -32,12 +32,15 @@ public static class LevelHud
         RectTransform root = canvas.RectTransform;
         Controls(root, hud);
         Counters(root, hud);
+        // Under every overlay: a pause or a death covers it.
+        hud.controlsHelp = ControlsHelpCard.Build(root);
         PauseLayer(root, hud);
         DeathLayer(root, hud);
         HintDialogs(root, hud);
         RateDialog(root, hud);
         hud.levelCompleteCard = LevelCompleteCard.Build(root);
         EndingLayer(root, hud);
+        hud.options = OptionsPanel.Build(root);
         return hud;
     }
 
@@ -105,14 +108,19 @@ public static class LevelHud
     {
         (Entity layer, RectTransform panel) = MenuParts.Dialog(root, "PauseLayer", new Vector2(920f, 420f), "PAUSED");
         hud.livesCounterPauseLayer = Lives(panel);
-        Button resume = MenuParts.LabelledButton(panel, "Resume", "button_green", "RESUME", Bottom, new Vector2(-280f, 40f),
-            WideButton, hud.ResumeBtnPressed);
-        Button restart = MenuParts.LabelledButton(panel, "Restart", "button_gold", "RESTART", Bottom, new Vector2(0f, 40f),
-            WideButton, hud.RestartBtnPressed);
-        Button menu = MenuParts.LabelledButton(panel, "MainMenu", "button_gold", "MENU", Bottom, new Vector2(280f, 40f),
-            WideButton, hud.GoToMainBtnPressed);
-        Row(resume, restart, menu);
+        var size = new Vector2(200f, 80f);
+        Button resume = MenuParts.LabelledButton(panel, "Resume", "button_green", "RESUME", Bottom, new Vector2(-330f, 40f),
+            size, hud.ResumeBtnPressed);
+        Button restart = MenuParts.LabelledButton(panel, "Restart", "button_gold", "RESTART", Bottom, new Vector2(-110f, 40f),
+            size, hud.RestartBtnPressed);
+        Button menu = MenuParts.LabelledButton(panel, "MainMenu", "button_gold", "MENU", Bottom, new Vector2(110f, 40f),
+            size, hud.GoToMainBtnPressed);
+        Button options = MenuParts.LabelledButton(panel, "PauseOptions", "button_gold", "OPTIONS", Bottom, new Vector2(330f, 40f),
+            size, hud.OpenOptions);
+        Row(resume, restart, menu, options);
         hud.resumeButton = resume;
+        hud.pauseOptionsButton = options;
+        hud.pauseButtons = panel.Entity.AddComponent<CanvasGroup>();
         hud.pauseCrossPromotion = CrossPromotion(root, layer, hud);
         hud.pauseLayer = layer;
         layer.SetActive(false);

@@ -38,15 +38,18 @@ public sealed partial class UIGameSceneController
     }
 
     /// <summary>
-    /// Escape (a gamepad's Start too): closes the topmost dialog, else pauses while playing and resumes while
-    /// paused. While dying, dead or at the ending it does nothing.
+    /// Escape (a gamepad's Start and B too): closes the options screen or the topmost dialog, else pauses while
+    /// playing and resumes while paused. On the death layer it goes to the main menu, as the layer's MENU button does
+    /// (Enter and R already restart). While dying, at the level-complete card or at the ending it does nothing.
     /// </summary>
     public void OnCancel()
     {
-        if (noAdsDialogBox is { ActiveSelf: true }) ShowNoAdsDialog(false);
+        if (IsOptionsShowing) options!.Back();
+        else if (noAdsDialogBox is { ActiveSelf: true }) ShowNoAdsDialog(false);
         else if (userPermissionLayer is { ActiveSelf: true }) DismissPermissionLayer();
         else if (rateAppLayer is { ActiveSelf: true }) RateLater();
         else if (IsPaused) ResumeBtnPressed();
+        else if (IsDeathLayerShowing) GoToMainBtnPressed();
         else if (IsPlaying) PauseBtnPressed();
     }
 

@@ -117,9 +117,9 @@ public sealed partial class UIGameSceneController : Component, IPlayerInputSourc
         BGMController ??= World.FindObjectOfType<BGMController>();
         Tint(leftButton, ReleasedAlpha);
         Tint(rightButton, ReleasedAlpha);
-        touchControls = GameServices.Current.TouchControls;
-        if (touchControls != TouchControlsMode.On) ShowArrows(false);
-        Show(counters, GameServices.Current.HudCounters);
+        GameOptions chosen = GameServices.Current.Options.Current;
+        ApplyLevelOptions(chosen, starting: true);
+        ShowControlsHelpIfDue(chosen);
     }
 
     protected override void Update()

@@ -72,10 +72,31 @@ public sealed class FocusAndKeysTests
         { "Death", "space", "restarted" },
         { "Death", "pad-a", "restarted" },
         { "Death", "right space", "main menu" },
+        { "Death", "escape", "main menu" },
+        { "Death", "pad-b", "main menu" },
+        { "Options", "escape", "options closed" },
+        { "Options", "pad-b", "options closed" },
+        { "Options", "right", "music up" },
+        { "Options", "down down enter", "fullscreen on" },
+        { "Options", "down down space", "fullscreen on" },
+        { "Options", "down down pad-a", "fullscreen on" },
+        { "Prompt", "escape", "prompt closed" },
+        { "Prompt", "pad-b", "prompt closed" },
+        { "ResetDialog", "enter", "slot kept" },
+        { "ResetDialog", "escape", "slot kept" },
+        { "ResetDialog", "pad-b", "slot kept" },
+        { "ResetDialog", "left enter", "slot reset" },
+        { "ResetDialog", "left pad-a", "slot reset" },
+        { "PauseOptions", "escape", "paused" },
+        { "PauseOptions", "pad-b", "paused" },
+        { "ControlsHelp", "enter", "help dismissed" },
+        { "ControlsHelp", "pad-back", "help dismissed" },
+        { "ControlsHelp", "space", "help kept" },
+        { "ControlsHelp", "pad-a", "help kept" },
     };
 
     /// <summary>The control each screen focuses when it opens from the keyboard.</summary>
-    private static readonly Dictionary<string, string> FirstFocus = new()
+    private static readonly Dictionary<string, string?> FirstFocus = new()
     {
         ["MainMenu"] = "Slot1",
         ["QuitDialog"] = "QuitNo",
@@ -84,6 +105,12 @@ public sealed class FocusAndKeysTests
         ["Solution"] = "PlayPause",
         ["Pause"] = "Resume",
         ["Death"] = "Restart",
+        ["Options"] = "MusicSlider",
+        ["Prompt"] = "KeysJUMP",
+        ["ResetDialog"] = "ResetKeep",
+        ["PauseOptions"] = "MusicSlider",
+        // The card takes no focus: Space and the pad's A jump, and a jump must not put it away.
+        ["ControlsHelp"] = null,
     };
 
     [Theory]
@@ -92,7 +119,7 @@ public sealed class FocusAndKeysTests
     {
         switch (screen)
         {
-            case "MainMenu" or "QuitDialog" or "RateDialog" or "LevelSelect":
+            case "MainMenu" or "QuitDialog" or "RateDialog" or "LevelSelect" or "Options" or "Prompt" or "ResetDialog":
                 Menu(screen, presses, outcome);
                 break;
             case "Solution":
@@ -107,7 +134,7 @@ public sealed class FocusAndKeysTests
     private static void Menu(string screen, string presses, string outcome)
     {
         using MenuWorld menu = new MenuWorld().Start();
-        if (screen == "RateDialog") menu.Slot(0).Use();
+        if (screen is "RateDialog" or "ResetDialog") menu.Slot(0).Use();
         if (screen == "LevelSelect")
         {
             menu.Slot(0).Use();
@@ -116,12 +143,31 @@ public sealed class FocusAndKeysTests
         menu.Open(screen == "LevelSelect" ? "LevelSelect" : "MainMenu");
         menu.World.Step();
         if (screen == "QuitDialog") Press(menu.World, "escape");
+        UIMainMenuController? controller = menu.World.FindObjectOfType<UIMainMenuController>();
+        if (screen == "ResetDialog")
+        {
+            // The rate question comes first with a slot in use; it is answered before the reset is asked.
+            if (controller!.IsRateDialogShowing) Press(menu.World, "escape");
+            controller.AskResetSlot(0);
+            menu.World.Step();
+        }
+        if (screen is "Options" or "Prompt")
+        {
+            controller!.OpenOptions();
+            menu.World.Step();
+        }
+        if (screen == "Prompt")
+        {
+            menu.Button("KeysJUMP").Select();
+            Press(menu.World, "enter");
+            Assert.True(controller!.options!.IsPromptShowing);
+        }
         // The covers take presses only after half a second; the keys are there at once.
         Assert.Equal(FirstFocus[screen], Focused(menu.World));
         foreach (string what in presses.Split(' ')) Press(menu.World, what);
         menu.World.Step();
 
-        UIMainMenuController? controller = menu.World.FindObjectOfType<UIMainMenuController>();
+        GameOptions kept = GameServices.Current.Options.Current;
         switch (outcome)
         {
             case "slot 1 chosen" or "slot 2 chosen":
@@ -149,6 +195,31 @@ public sealed class FocusAndKeysTests
                 Assert.Equal("Level_1_1", menu.Scene);
                 break;
             case "main menu":
+                Assert.Equal("MainMenu", menu.Scene);
+                break;
+            case "options closed":
+                Assert.False(controller!.IsOptionsShowing);
+                Assert.False(controller.IsQuitDialogShowing);
+                Assert.Equal("Options", Focused(menu.World));
+                break;
+            case "music up":
+                Assert.True(controller!.IsOptionsShowing);
+                Assert.Equal("MusicSlider", Focused(menu.World));
+                Assert.Equal(0.9f, menu.World.Audio.MusicVolume, 3);
+                Assert.Equal(0.9f, kept.MusicVolume, 3);
+                break;
+            case "fullscreen on":
+                Assert.True(controller!.IsOptionsShowing);
+                Assert.True(kept.Fullscreen);
+                break;
+            case "prompt closed":
+                Assert.True(controller!.IsOptionsShowing);
+                Assert.False(controller.options!.IsPromptShowing);
+                Assert.Equal(KeyRebinding.DefaultKeys()[Key.Up], kept.Keys[Key.Up]);
+                break;
+            case "slot kept" or "slot reset":
+                Assert.False(controller!.IsResetDialogShowing);
+                Assert.Equal(outcome == "slot kept", menu.Slot(0).inUse);
                 Assert.Equal("MainMenu", menu.Scene);
                 break;
             default:
@@ -183,10 +254,20 @@ public sealed class FocusAndKeysTests
     {
         using GameWorld game = GameWorld.InFirstLevel();
         Quill.Player before = Quill.Player.instance!;
-        if (screen == "Pause")
+        if (screen is "Pause" or "PauseOptions")
         {
             Press(game.World, "escape");
             Assert.True(Hud.IsPaused);
+            if (screen == "PauseOptions")
+            {
+                Hud.OpenOptions();
+                game.World.Step();
+            }
+        }
+        else if (screen == "ControlsHelp")
+        {
+            game.World.Step();
+            Assert.True(Hud.controlsHelp!.IsShowing);
         }
         else
         {
@@ -198,6 +279,17 @@ public sealed class FocusAndKeysTests
         foreach (string what in presses.Split(' ')) Press(game.World, what);
         game.World.Step(2);
 
+        if (outcome is "help dismissed" or "help kept")
+        {
+            Assert.Equal(outcome == "help kept", Hud.controlsHelp!.IsShowing);
+            Assert.Equal(outcome == "help dismissed", GameState.instance!.statistics.controlsHelpDismissed);
+            return;
+        }
         HUD.LevelOutcome.Check(game.World, before, outcome);
+        if (screen == "PauseOptions")
+        {
+            Assert.False(Hud.IsOptionsShowing);
+            Assert.Equal("PauseOptions", Focused(game.World));
+        }
     }
 }

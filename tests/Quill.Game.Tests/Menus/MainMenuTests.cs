@@ -29,7 +29,7 @@ public sealed class MainMenuTests
         menu.Open("MainMenu");
 
         Assert.Equal("SLOT 1\nNEW GAME", menu.Find("Slot1").GetComponentInChildren<Text>()!.Value);
-        Assert.Equal("SLOT 2\n2-2\nLIVES -2", menu.Find("Slot2").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("SLOT 2\n2-2\nLIVES -2\nDEATHS 0", menu.Find("Slot2").GetComponentInChildren<Text>()!.Value);
         menu.Click("Slot2");
 
         Assert.Same(menu.Slot(1), menu.State.currentSlot);

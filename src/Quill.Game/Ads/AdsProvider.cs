@@ -1,5 +1,6 @@
-namespace Quill.Desktop;
+namespace Quill;
 
+/// <summary>The advertising service the game runs with: a player's choice and a command-line option.</summary>
 public enum AdsProvider
 {
     Off,
