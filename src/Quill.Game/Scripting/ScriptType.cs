@@ -1,0 +1,31 @@
+using Quill.Engine;
+
+namespace Quill;
+
+/// <summary>A script a trigger zone may name: its full class name, how it is attached, and the arguments it reads.</summary>
+public sealed class ScriptType(string fullName, Func<Entity, TriggeredScript> attach, params ScriptArgument[] arguments)
+{
+    public string FullName { get; } = fullName;
+
+    public IReadOnlyList<ScriptArgument> Arguments { get; } = arguments;
+
+    /// <summary>Attaches a new instance of the script to <paramref name="entity"/>.</summary>
+    public TriggeredScript AttachTo(Entity entity) => attach(entity);
+
+    /// <summary>Why the argument values do not do for this script (naming the argument), or null when they do.</summary>
+    public string? Problem(IReadOnlyList<string> values)
+    {
+        for (int i = 0; i < Arguments.Count; i++)
+        {
+            ScriptArgument argument = Arguments[i];
+            if (i >= values.Count)
+            {
+                if (argument.Optional) return null;
+                return $"script '{FullName}' argument {i} ('{argument.Name}') is missing ({values.Count} given)";
+            }
+            if (argument.Problem(values[i]) is { } problem)
+                return $"script '{FullName}' argument {i} ('{argument.Name}') is \"{values[i]}\", which {problem}";
+        }
+        return null;
+    }
+}
