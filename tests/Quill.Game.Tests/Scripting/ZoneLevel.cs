@@ -9,7 +9,8 @@ internal static class ZoneLevel
     {
         var level = new LevelFixture();
         foreach (string path in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "Prefabs"), "*.json"))
-            level.Write($"Prefabs/{Path.GetFileName(path)}", File.ReadAllText(path));
+            // The fixture's own player stand-in shares the short name, so the game's player is named in full.
+            level.Write($"Prefabs/{Path.GetFileName(path)}", File.ReadAllText(path).Replace("\"type\": \"Player\"", "\"type\": \"Quill.Player\""));
         return level;
     }
 
