@@ -1,10 +1,14 @@
 namespace Quill.Engine;
 
-/// <summary>Renders every sound-effect file (*.sfx) or tune (*.mus) of a folder into clips named after their files.</summary>
+/// <summary>
+/// Renders every sound-effect file (*.sfx) or tune (*.mus) of a folder into clips named after their files; recorded
+/// clips (*.wav, the narrator's spoken lines) are read from the sounds folder as they are.
+/// </summary>
 public static class AudioLibraryLoader
 {
     public const string SoundExtension = ".sfx";
     public const string MusicExtension = ".mus";
+    public const string RecordingExtension = ".wav";
 
     public static IReadOnlyDictionary<string, AudioClip> LoadSounds(string folder)
     {
@@ -15,7 +19,15 @@ public static class AudioLibraryLoader
             SoundEffectDefinition effect = SoundEffectParser.Parse(ContentPaths.DisplayName(folder, path), name, File.ReadAllText(path));
             clips.Add(name, Synthesizer.Render(effect));
         }
-        Log.Info($"Sounds: {clips.Count} effects rendered.");
+        int rendered = clips.Count;
+        foreach (string path in ContentPaths.Files(folder, RecordingExtension))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            string source = ContentPaths.DisplayName(folder, path);
+            if (clips.ContainsKey(name)) throw new ContentException(source, 0, $"a sound named '{name}' is already made from its {SoundExtension} file");
+            clips.Add(name, WaveFile.Read(source, name, File.ReadAllBytes(path)));
+        }
+        Log.Info(clips.Count == rendered ? $"Sounds: {rendered} effects rendered." : $"Sounds: {rendered} effects rendered, {clips.Count - rendered} recordings read.");
         return clips;
     }
 
