@@ -5,8 +5,9 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The narrator's words on screen while a line plays: light text on a dark panel low in the middle of the screen,
-/// above the level and below the HUD's layers, so a pause or death layer covers it. A new line replaces the one
+/// The narrator's words on screen while a line plays: light text on a dark panel across the top of the screen, under
+/// the counters and clear of the player and the arrows, drawn above the level and below the HUD's layers, so a pause
+/// or death layer covers it. A new line replaces the one
 /// showing; each stays for as long as its clip lasts.
 /// </summary>
 public sealed class Subtitles : Component
@@ -32,10 +33,10 @@ public sealed class Subtitles : Component
     {
         Canvas canvas = Ui.Canvas(world, "SubtitleCanvas", LevelHud.SortingOrder - 1);
         Subtitles subtitles = canvas.Entity.AddComponent<Subtitles>();
-        Image panel = Ui.Image(canvas.RectTransform, "SubtitlePanel", null, new Vector2(0.5f, 0f), new Vector2(0f, 260f), new Vector2(1040f, 150f));
+        Image panel = Ui.Image(canvas.RectTransform, "SubtitlePanel", null, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(1000f, 140f));
         panel.Color = PanelColour;
         panel.RaycastTarget = false;
-        subtitles.line = MenuParts.Label(panel.RectTransform, "Line", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000f, 130f), 4f);
+        subtitles.line = MenuParts.Label(panel.RectTransform, "Line", "", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960f, 120f), 4f);
         subtitles.panel = panel.Entity;
         panel.Entity.SetActive(false);
         return subtitles;
