@@ -1,5 +1,5 @@
 #!/bin/sh
-# Renders the first level's narrator lines into content/Sounds/narrator_*.wav with espeak-ng, offline.
+# Renders the first level's narrator lines into content/Voice/narrator_*.wav with espeak-ng, offline.
 # The words come from the narrator's template (content/Prefabs/Narrator.json), the same text its subtitles show,
 # so the voice and the subtitles cannot drift apart: change the words there, then run this again and commit the clips.
 #
@@ -12,7 +12,7 @@ set -eu
 
 root=$(cd "$(dirname "$0")/.." && pwd)
 template="$root/content/Prefabs/Narrator.json"
-out="$root/content/Sounds"
+out="$root/content/Voice"
 voice=${NARRATOR_VOICE:-en-us+m3}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT

@@ -1,8 +1,8 @@
 namespace Quill.Engine;
 
 /// <summary>
-/// Renders every sound-effect file (*.sfx) or tune (*.mus) of a folder into clips named after their files; recorded
-/// clips (*.wav, the narrator's spoken lines) are read from the sounds folder as they are.
+/// Renders every sound-effect file (*.sfx) or tune (*.mus) of a folder into clips named after their files, and reads
+/// recorded clips (*.wav, the narrator's spoken lines) as they are.
 /// </summary>
 public static class AudioLibraryLoader
 {
@@ -19,15 +19,7 @@ public static class AudioLibraryLoader
             SoundEffectDefinition effect = SoundEffectParser.Parse(ContentPaths.DisplayName(folder, path), name, File.ReadAllText(path));
             clips.Add(name, Synthesizer.Render(effect));
         }
-        int rendered = clips.Count;
-        foreach (string path in ContentPaths.Files(folder, RecordingExtension))
-        {
-            string name = Path.GetFileNameWithoutExtension(path);
-            string source = ContentPaths.DisplayName(folder, path);
-            if (clips.ContainsKey(name)) throw new ContentException(source, 0, $"a sound named '{name}' is already made from its {SoundExtension} file");
-            clips.Add(name, WaveFile.Read(source, name, File.ReadAllBytes(path)));
-        }
-        Log.Info(clips.Count == rendered ? $"Sounds: {rendered} effects rendered." : $"Sounds: {rendered} effects rendered, {clips.Count - rendered} recordings read.");
+        Log.Info($"Sounds: {clips.Count} effects rendered.");
         return clips;
     }
 
@@ -41,6 +33,18 @@ public static class AudioLibraryLoader
             clips.Add(name, MusicRenderer.Render(score));
         }
         Log.Info($"Music: {clips.Count} tunes rendered.");
+        return clips;
+    }
+
+    public static IReadOnlyDictionary<string, AudioClip> LoadRecordings(string folder)
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (string path in ContentPaths.Files(folder, RecordingExtension))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            clips.Add(name, WaveFile.Read(ContentPaths.DisplayName(folder, path), name, File.ReadAllBytes(path)));
+        }
+        Log.Info($"Sounds: {clips.Count} voice recordings read.");
         return clips;
     }
 }
