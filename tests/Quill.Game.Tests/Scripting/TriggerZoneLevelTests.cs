@@ -115,6 +115,27 @@ public class TriggerZoneLevelTests
     }
 
     [Fact]
+    public void A_brick_that_breaks_pulls_the_zone_it_names_and_the_zones_script_drops_the_bricks_linked_to_it()
+    {
+        using LevelFixture level = ZoneLevel.Fixture();
+        string Brick(string name, int x, string trigger, string onBreak) =>
+            $$"""{ "template": "Prefabs/Brick", "name": "{{name}}", "records": [["name", "Brick"], ["type", 0], ["position", {{x}}, 150], ["trigger", "{{trigger}}"], ["onBreak", "{{onBreak}}"], ["brickType", 0], ["fallDT", 0]] }""";
+        level.Load("Level_Test", ZoneLevel.With(
+            ZoneLevel.Zone($$"""[{{Head}}, {}, ["script", "MakeBricksFallNoBreak"], ["collisionType", 7]]"""),
+            Brick("B1", 300, "rain", ""), Brick("B2", 330, "rain", ""), Brick("Trap", 450, "", "rain")));
+        BrickController[] rain = [.. level.World.Entities.Where(e => e.Name is "B1" or "B2").Select(e => e.GetComponent<BrickController>()!)];
+        BrickController trap = level.World.Entities.First(e => e.Name == "Trap").GetComponent<BrickController>()!;
+        level.World.Step();
+
+        trap.Explode();
+        level.World.Step(3);
+
+        TriggerController zone = level.World.FindObjectOfType<TriggerController>()!;
+        Assert.Same(trap.Entity, Assert.Single(zone.triggeredScripts).triggeringEntity);
+        Assert.All(rain, b => Assert.True(b.IsFalling && b.dontBreakWhenHittingGround));
+    }
+
+    [Fact]
     public void A_box_naming_a_zone_the_level_lacks_refuses_the_level_naming_the_box_and_the_zone()
     {
         using LevelFixture level = ZoneLevel.Fixture();
