@@ -1,3 +1,5 @@
+using Quill.Engine;
+
 namespace Quill;
 
 /// <summary>
@@ -9,7 +11,7 @@ public sealed class ShowCredits : SceneTriggerController
     public const float ThankYouDelay = 2f;
 
     public Player? player;
-    public Engine.AudioClip? creditsSong;
+    public AudioClip? creditsSong;
     private readonly Action showThankYou;
 
     public ShowCredits() => showThankYou = ShowThankYou;
@@ -25,6 +27,6 @@ public sealed class ShowCredits : SceneTriggerController
         UIGameSceneController? hud = UIGameSceneController.instance;
         if (creditsSong is not null) hud?.BGMController?.PlayClip(creditsSong);
         if (hud is not null) hud.ShowEndingLayer();
-        else Engine.Log.Warning($"ShowCredits '{Name}': the level has no HUD to show the credits on.");
+        else Log.Warning($"ShowCredits '{Name}': the level has no HUD to show the credits on.");
     }
 }
