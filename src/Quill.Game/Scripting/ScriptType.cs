@@ -2,10 +2,16 @@ using Quill.Engine;
 
 namespace Quill;
 
-/// <summary>A script a trigger zone may name: its full class name, how it is attached, and the arguments it reads.</summary>
+/// <summary>
+/// A script a trigger zone may name: its full class name, how it is attached, the arguments it reads and the template
+/// it makes, if any.
+/// </summary>
 public sealed class ScriptType(string fullName, Func<Entity, TriggeredScript> attach, params ScriptArgument[] arguments)
 {
     public string FullName { get; } = fullName;
+
+    /// <summary>The asset path of a template the script makes when it runs, checked when the level is built.</summary>
+    public string? Template { get; init; }
 
     public IReadOnlyList<ScriptArgument> Arguments { get; } = arguments;
 

@@ -165,11 +165,23 @@ public sealed class TriggerController : Component, IDeserializable, ITriggerZone
         }
     }
 
-    /// <summary>Once the level is built: the zone's script must be one of the game's, and its arguments must do for it.</summary>
+    /// <summary>
+    /// Once the level is built: the zone's script must be one of the game's, its arguments must do for it, and the
+    /// template it makes must be there.
+    /// </summary>
     public void ArmTriggers()
     {
         if (TriggeredScriptTypes.Find(script) is not { } type)
             throw new EntityFieldException(Name, nameof(script), $"script '{script}' is not one of the game's scripts ({string.Join(", ", TriggeredScriptTypes.Names)})");
         if (type.Problem(argumentValues) is { } problem) throw new EntityFieldException(Name, nameof(argumentValues), problem);
+        if (type.Template is not { } template) return;
+        try
+        {
+            World.Assets.LoadTemplate(template);
+        }
+        catch (TemplateException e)
+        {
+            throw new EntityFieldException(Name, nameof(script), $"script '{script}' makes '{template}', which cannot be used: {e.Message}");
+        }
     }
 }

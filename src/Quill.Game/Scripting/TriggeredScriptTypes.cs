@@ -22,7 +22,7 @@ public static class TriggeredScriptTypes
         new ScriptType("Quill.MakeBricksFallNoBreak", e => e.AddComponent<MakeBricksFallNoBreak>(), Maybe("guard", ScriptArgumentKind.Short)),
         new ScriptType("Quill.MakePedroBearJump", e => e.AddComponent<MakePedroBearJump>(),
             Required("x", ScriptArgumentKind.Decimal), Required("y", ScriptArgumentKind.Short), Maybe("unused", ScriptArgumentKind.Unread),
-            Maybe("verticalSpeed", ScriptArgumentKind.Short)),
+            Maybe("verticalSpeed", ScriptArgumentKind.Short)) { Template = MakePedroBearJump.TemplatePath },
         new ScriptType("Quill.PlaySoundNoInput", e => e.AddComponent<PlaySoundNoInput>(), Required("line", ScriptArgumentKind.NarratorLine)),
         new ScriptType("Quill.ShakeAndBreak", e => e.AddComponent<ShakeAndBreak>(), Maybe("count", ScriptArgumentKind.Short)));
 

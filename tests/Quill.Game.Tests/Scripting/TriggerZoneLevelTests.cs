@@ -88,6 +88,17 @@ public class TriggerZoneLevelTests
     }
 
     [Fact]
+    public void A_zone_whose_script_makes_a_template_the_game_lacks_is_refused_naming_the_template()
+    {
+        using LevelFixture level = ZoneLevel.Fixture();
+
+        string scene = level.Load("Level_Test", ZoneLevel.With(ZoneLevel.Zone($$"""[{{Head}}, { "x": "1", "y": "3" }, ["script", "MakePedroBearJump"], ["collisionType", 7]]""")));
+
+        Assert.NotEqual("Level_Test", scene);
+        Assert.Contains(level.World.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("entity 'Zone', field 'script'") && l.Text.Contains("'Prefabs/Pedro_Bear'"));
+    }
+
+    [Fact]
     public void A_zone_set_up_in_the_scene_may_name_a_script_kept_outside_the_namespace_and_is_checked_all_the_same()
     {
         using LevelFixture good = ZoneLevel.Fixture();
