@@ -196,9 +196,11 @@ internal sealed class TemplateReader(string source, AssetStore assets)
         int index = 0;
         foreach (JsonElement record in records.EnumerateArray())
         {
-            if (record.ValueKind != JsonValueKind.Array || record.GetArrayLength() == 0)
+            // A few pieces (trigger zones) keep a dictionary of names to values in place of a record.
+            bool list = record.ValueKind == JsonValueKind.Array && record.GetArrayLength() > 0;
+            if (!list && record.ValueKind != JsonValueKind.Object)
             {
-                throw Fail(path, $"records[{index}]", $"a record is a list [key, value, …], got {record.GetRawText()}");
+                throw Fail(path, $"records[{index}]", $"a record is a list [key, value, …] or a dictionary of names to values, got {record.GetRawText()}");
             }
             index++;
         }

@@ -1,10 +1,14 @@
 namespace Quill.Engine;
 
-/// <summary>Renders every sound-effect file (*.sfx) or tune (*.mus) of a folder into clips named after their files.</summary>
+/// <summary>
+/// Renders every sound-effect file (*.sfx) or tune (*.mus) of a folder into clips named after their files, and reads
+/// recorded clips (*.wav, the narrator's spoken lines) as they are.
+/// </summary>
 public static class AudioLibraryLoader
 {
     public const string SoundExtension = ".sfx";
     public const string MusicExtension = ".mus";
+    public const string RecordingExtension = ".wav";
 
     public static IReadOnlyDictionary<string, AudioClip> LoadSounds(string folder)
     {
@@ -29,6 +33,18 @@ public static class AudioLibraryLoader
             clips.Add(name, MusicRenderer.Render(score));
         }
         Log.Info($"Music: {clips.Count} tunes rendered.");
+        return clips;
+    }
+
+    public static IReadOnlyDictionary<string, AudioClip> LoadRecordings(string folder)
+    {
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (string path in ContentPaths.Files(folder, RecordingExtension))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            clips.Add(name, WaveFile.Read(ContentPaths.DisplayName(folder, path), name, File.ReadAllBytes(path)));
+        }
+        Log.Info($"Sounds: {clips.Count} voice recordings read.");
         return clips;
     }
 }

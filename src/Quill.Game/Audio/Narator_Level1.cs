@@ -2,7 +2,10 @@ using Quill.Engine;
 
 namespace Quill;
 
-/// <summary>The narrator of the first level: three voice lines started by trigger zones, whatever the effects switch says.</summary>
+/// <summary>
+/// The narrator of the first level: three voice lines started by trigger zones, whatever the effects switch says.
+/// Each line's words are shown as subtitles for as long as it plays.
+/// </summary>
 public sealed class Narator_Level1 : Component
 {
     public AudioClip? introLine;
@@ -11,21 +14,35 @@ public sealed class Narator_Level1 : Component
     private AudioSource? audioSource;
     public AudioClip? currentPlaying;
 
-    protected override void Start() => audioSource = GetComponent<AudioSource>();
+    /// <summary>The words of each line, as spoken; tools/render-narrator.sh renders the clips from these.</summary>
+    public string introSubtitle = "";
+    public string middleSubtitle = "";
+    public string lastSubtitle = "";
+
+    private Subtitles? subtitles;
+
+    protected override void Start()
+    {
+        audioSource = GetComponent<AudioSource>();
+        subtitles ??= Subtitles.Build(World);
+    }
 
     /// <summary>Plays "IntroLine", "MiddleLine" or "LastLine"; any other name does nothing.</summary>
     public void PlaySound(string name)
     {
-        AudioClip? line = name switch
+        (AudioClip? line, string words) = name switch
         {
-            "IntroLine" => introLine,
-            "MiddleLine" => middleLine,
-            "LastLine" => lastLine,
-            _ => null,
+            "IntroLine" => (introLine, introSubtitle),
+            "MiddleLine" => (middleLine, middleSubtitle),
+            "LastLine" => (lastLine, lastSubtitle),
+            _ => (null, ""),
         };
         if (line is null) return;
         audioSource ??= GetComponent<AudioSource>();
         audioSource?.PlayOneShot(line);
         currentPlaying = line;
+        if (words.Length == 0) return;
+        subtitles ??= Subtitles.Build(World);
+        subtitles.Show(words, line.Length);
     }
 }

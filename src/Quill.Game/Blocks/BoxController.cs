@@ -156,11 +156,22 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
     public void Break() => Explode();
 
     /// <summary>
-    /// Hands the box to the trigger zones whose id is <see cref="trigger1"/>, so their scripts act on it. Trigger
-    /// zones come with the level scripts; until then a box has no zone to join.
+    /// Hands the box to the trigger zones whose id is <see cref="trigger1"/>, so their scripts act on it; a named zone
+    /// the level lacks is an error.
     /// </summary>
     public void ArmTriggers()
     {
+        if (string.IsNullOrEmpty(trigger1)) return;
+        var zones = new List<ITriggerZone>();
+        World.FindObjectsOfType(zones, includeInactive: true);
+        bool listed = false;
+        foreach (ITriggerZone zone in zones)
+        {
+            if (zone.idString != trigger1) continue;
+            zone.AddEntity(Entity);
+            listed = true;
+        }
+        if (!listed) throw new EntityRecordException(Entity.Name, Trigger1Record, $"names the trigger zone '{trigger1}', which the level does not have");
     }
 
     /// <summary>Position from record 2, the kind from record 3, and the optional payload and trigger ids from records 4 to 6.</summary>

@@ -139,6 +139,11 @@ public static class LevelBuilder
                 root.World.DestroyImmediate(root);
                 throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", ((Component)piece).Entity.Name, "records", e.Message, e).Message, e);
             }
+            catch (EntityFieldException e)
+            {
+                root.World.DestroyImmediate(root);
+                throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", e.EntityName, e.Field, e.Problem, e).Message, e);
+            }
         }
     }
 

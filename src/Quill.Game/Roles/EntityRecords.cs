@@ -73,6 +73,16 @@ public sealed class EntityRecords
     public IReadOnlyDictionary<string, object?> Dictionary(int position, int element = 1) =>
         RecordValue.TryToDictionary(Value(position, element), out var result) ? result : throw Unconvertible(position, element, "a dictionary of names to values");
 
+    /// <summary>A record that is itself a dictionary of names to values, not a list of a key and values.</summary>
+    public IReadOnlyDictionary<string, object?> DictionaryRecord(int position)
+    {
+        if (!Has(position))
+            throw new EntityRecordException(EntityName, position, $"is missing (the list holds {_records.Count} records)");
+        return RecordValue.TryToDictionary(_records[position], out var result)
+            ? result
+            : throw new EntityRecordException(EntityName, position, $"is {RecordValue.Describe(_records[position])}, not a dictionary of names to values");
+    }
+
     /// <summary>A whole number of level units as world units.</summary>
     public float LevelUnits(int position, int element = 1) => Int(position, element) / LevelUnitsPerWorldUnit;
 

@@ -13,6 +13,7 @@ public class BoxLevelTests
           "entities": [
             { "template": "Prefabs/Hero", "records": [["name", "Player"], ["type", 0], ["position", 30, 100]] },
             { "id": "hidden", "template": "Prefabs/Probe" },
+            { "template": "Prefabs/TriggerZone", "fields": { "TriggerController.idString": "zoneA", "TriggerController.script": "Quill.BreakableBox" } },
             {{box}}
           ]
         }
@@ -21,7 +22,7 @@ public class BoxLevelTests
     private static LevelFixture WithBoxTemplates()
     {
         var level = new LevelFixture();
-        foreach (string name in new[] { "Box", "Coin", "RedMushroom", "PurpleMushroom", "Starman", "FireFlower", "RoundGoomba", "RoundGoombaSquashed", "ShellGoomba", "SpikeGoomba", "Grabby" })
+        foreach (string name in new[] { "Box", "TriggerZone", "Coin", "RedMushroom", "PurpleMushroom", "Starman", "FireFlower", "RoundGoomba", "RoundGoombaSquashed", "ShellGoomba", "SpikeGoomba", "Grabby" })
         {
             level.Write($"Prefabs/{name}.json", File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Prefabs", name + ".json")));
         }

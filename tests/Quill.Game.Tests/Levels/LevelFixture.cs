@@ -29,7 +29,7 @@ internal sealed class LevelFixture : IDisposable
     {
         Root = Directory.CreateTempSubdirectory("fickleland-levels-").FullName;
         // The game's own art and sound, which every level's HUD and music use.
-        foreach (string folder in new[] { "Sprites", "Sounds", "Music" }) CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", folder), Path.Combine(Root, folder));
+        foreach (string folder in new[] { "Sprites", "Sounds", "Music", "Voice" }) CopyFolder(Path.Combine(AppContext.BaseDirectory, "content", folder), Path.Combine(Root, folder));
         Write("Prefabs/Hero.json", """{ "name": "Hero", "tag": "Player", "components": [ { "type": "Quill.Game.Tests.Levels.Player" } ] }""");
         Write("Prefabs/Block.json", """{ "name": "Block", "tag": "Ground", "components": [ { "type": "Quill.Game.Tests.Levels.RecordProbe" } ] }""");
         Write("Prefabs/Probe.json", """{ "name": "Probe", "components": [ { "type": "Quill.Game.Tests.Levels.RecordProbe" } ] }""");
