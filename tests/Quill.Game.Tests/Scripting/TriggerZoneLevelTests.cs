@@ -91,6 +91,7 @@ public class TriggerZoneLevelTests
     public void A_zone_whose_script_makes_a_template_the_game_lacks_is_refused_naming_the_template()
     {
         using LevelFixture level = ZoneLevel.Fixture();
+        File.Delete(Path.Combine(level.Root, "Prefabs", "Pedro_Bear.json"));
 
         string scene = level.Load("Level_Test", ZoneLevel.With(ZoneLevel.Zone($$"""[{{Head}}, { "x": "1", "y": "3" }, ["script", "MakePedroBearJump"], ["collisionType", 7]]""")));
 
