@@ -149,6 +149,8 @@ public sealed class GameHost : Game, IFrameInput
         _firstMenuFrameLogged = true;
         TimeSpan sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"First frame of {GameSetup.FirstSceneAfterStart} drawn {sinceStart.TotalMilliseconds:F0} ms after start-up.");
+        // While the player looks at the menu, the code a level needs is compiled, so the first level loads warm.
+        CodeWarmUp.Start(typeof(GameSetup).Assembly, typeof(World).Assembly);
     }
 
     private void CloseWithLastFrame()

@@ -12,9 +12,9 @@ internal sealed class BodySolver
 {
     private readonly PhysicsWorld _physics;
     private readonly ContactTracker _contacts;
-    private readonly List<Collider2D> _own = new();
-    private readonly List<int> _handles = new();
-    private readonly List<Candidate> _candidates = new();
+    private readonly List<Collider2D> _own = new(16);
+    private readonly List<int> _handles = new(64);
+    private readonly List<Candidate> _candidates = new(64);
 
     public BodySolver(PhysicsWorld physics, ContactTracker contacts)
     {

@@ -18,8 +18,11 @@ internal sealed class ContactTracker
     private readonly List<long> _ended = new(32);
     private readonly List<PairEvent> _exits = new(32);
     private readonly List<PairEvent> _enters = new(32);
-    private readonly List<Collider2D> _own = new();
-    private readonly List<int> _handles = new();
+    private readonly List<Collider2D> _own = new(16);
+    private readonly List<int> _handles = new(64);
+    // The two views of a solid contact, filled anew for each one delivered.
+    private readonly Collision2D _viewOfA = new(null!, null!);
+    private readonly Collision2D _viewOfB = new(null!, null!);
     private int _stamp;
 
     public ContactTracker(PhysicsWorld physics) => _physics = physics;
@@ -130,8 +133,8 @@ internal sealed class ContactTracker
                 Deliver(episode.B, episode.BodyEntityB, episode.A, EventKind.TriggerEnter, null);
                 continue;
             }
-            Deliver(episode.A, episode.BodyEntityA, episode.B, EventKind.CollisionEnter, new Collision2D(episode.B, episode.A, e.Normal));
-            Deliver(episode.B, episode.BodyEntityB, episode.A, EventKind.CollisionEnter, new Collision2D(episode.A, episode.B, -e.Normal));
+            Deliver(episode.A, episode.BodyEntityA, episode.B, EventKind.CollisionEnter, _viewOfA.Refill(episode.B, episode.A, e.Normal));
+            Deliver(episode.B, episode.BodyEntityB, episode.A, EventKind.CollisionEnter, _viewOfB.Refill(episode.A, episode.B, -e.Normal));
         }
         _exits.Clear();
         _enters.Clear();

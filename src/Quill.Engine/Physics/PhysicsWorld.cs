@@ -18,7 +18,8 @@ public sealed class PhysicsWorld
 
     private readonly World _world;
     private readonly UniformGrid<Collider2D> _grid = new(CellSize);
-    private readonly List<Transform> _moved = new();
+    // Room for a busy frame's moves from the start, so the first things to move in play do not grow it.
+    private readonly List<Transform> _moved = new(256);
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<int> _handles = new();
     private readonly List<RaycastHit2D> _hits = new();

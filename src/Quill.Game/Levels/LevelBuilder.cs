@@ -21,7 +21,8 @@ public static class LevelBuilder
     }
 
     /// <summary>
-    /// Registers one level file as a scene; the file is read anew each time the scene loads. A level whose own name
+    /// Registers one level file as a scene; the file is read when the scene first loads and again only once it has
+    /// changed (<see cref="LevelCache"/>). A level whose own name
     /// cannot be read, is not a usable name or is one of the game's own scenes is registered under its file name
     /// instead, so loading it reports the problem and a level can never stand in for the menu or the start scene.
     /// Returns the scene's name, or null when neither name can be used (the reason is logged).
@@ -50,14 +51,20 @@ public static class LevelBuilder
             Log.Error($"{LevelsFolder}/{Path.GetFileName(path)}: the level is not added: its file name '{name}' cannot name a scene either ({problem}).");
             return null;
         }
-        world.Scenes.Register(name, scene => Build(scene, LevelFile.Load(path)));
+        var cache = new LevelCache(path);
+        world.Scenes.Register(name, scene =>
+        {
+            (LevelFile level, Template template) = cache.Get(scene.World.Assets);
+            Build(scene, level, template);
+        });
         return name;
     }
 
-    public static Entity Build(Scene scene, LevelFile level)
+    public static Entity Build(Scene scene, LevelFile level) => Build(scene, level, TemplateOf(level, scene.World.Assets));
+
+    private static Entity Build(Scene scene, LevelFile level, Template template)
     {
         World world = scene.World;
-        Template template = TemplateOf(level, world.Assets);
         Entity root;
         try
         {

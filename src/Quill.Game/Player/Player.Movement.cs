@@ -56,10 +56,8 @@ public sealed partial class Player
     private void OpenLateJumpWindow()
     {
         StillCanJump = true;
-        Invoke(closeLateJumpWindow ??= CloseLateJumpWindow, StillCanJumpDT);
+        Invoke(closeLateJumpWindow, StillCanJumpDT);
     }
-
-    private Action? closeLateJumpWindow;
 
     private void CloseLateJumpWindow() => StillCanJump = false;
 

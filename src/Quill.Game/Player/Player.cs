@@ -115,6 +115,10 @@ public sealed partial class Player : Component, ICollisionDirector, ICollisionTy
     /// <summary>Raised when a jump starts.</summary>
     public readonly PlayerJumpListeners jumpListeners = new();
 
+    private readonly Action closeLateJumpWindow;
+
+    public Player() => closeLateJumpWindow = CloseLateJumpWindow;
+
     public const string JumpState = "player_jump";
     public const string RunState = "player_run";
     public const string FallState = "player_fall";

@@ -14,6 +14,7 @@ public sealed class EventLog : Component
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
         Events.Add($"{Name} contact {collision.Entity.Name}");
-        Collisions.Add(collision);
+        // The physics world fills the same view for every contact: keep a copy.
+        Collisions.Add(new Collision2D(collision.Collider, collision.OtherCollider, collision.Normal));
     }
 }

@@ -6,7 +6,7 @@ namespace Quill.Game.Tests.Levels;
 
 public sealed class LevelBuilderTests
 {
-    private const string Good = """
+    internal const string Good = """
         {
           "name": "Level_Test",
           "tileset": 2,
