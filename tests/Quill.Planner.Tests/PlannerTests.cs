@@ -126,4 +126,23 @@ public sealed class PlannerTests : IDisposable
         Assert.Contains(message, error.Message);
         Assert.StartsWith("bad.plan", error.Message);
     }
+
+    [Theory]
+    [InlineData(Program.UsageExitCode, "give a level file and a plan file")]
+    [InlineData(Program.UsageExitCode, "--seed takes a whole number, not 'many'", "--seed", "many")]
+    [InlineData(Program.UsageExitCode, "unknown option or missing value: '--fast'", "--fast")]
+    [InlineData(Program.PlanFailedExitCode, "cannot read the plan", "LEVEL", "missing.plan")]
+    [InlineData(Program.PlanFailedExitCode, "no level file missing.json", "missing.json", "PLAN")]
+    public void A_command_line_the_planner_cannot_follow_says_why(int exitCode, string message, params string[] args)
+    {
+        string plan = Path.Combine(_dir, "ok.plan");
+        File.WriteAllText(plan, "wait 1\n");
+        string[] resolved = args.Select(a => a switch { "LEVEL" => FirstLevel, "PLAN" => plan, "missing.plan" => Path.Combine(_dir, a), _ => a }).ToArray();
+        var errors = new StringWriter();
+
+        int code = Program.Run(resolved, new StringWriter(), errors);
+
+        Assert.Equal(exitCode, code);
+        Assert.Contains(message, errors.ToString());
+    }
 }

@@ -43,7 +43,9 @@ public static class Program
                 + "Frames count from the first frame of the run; the level starts a few frames in.");
             if (outFile is null) output.Write(script);
             else File.WriteAllText(outFile, script);
-            string end = run.LevelEnded ? "the level ended" : "the level did not end";
+            string end = run.LevelEnded ? "the level ended"
+                : run.PlayerAt is { } at ? FormattableString.Invariant($"the level did not end (the player at x {at.X:0.00}, y {at.Y:0.00})")
+                : "the level did not end";
             errors.WriteLine($"Quill.Planner: {Path.GetFileName(plan)}: {run.Frames} frames, {end}, no deaths{(outFile is null ? "" : $"; written to {outFile}")}.");
             return 0;
         }
