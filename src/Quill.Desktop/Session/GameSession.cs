@@ -27,6 +27,7 @@ public sealed class GameSession : IDisposable
         _recording = recording;
         _frameLimit = FrameLimit.Of(options, script);
         _inputRecorder = options.RecordInputFile is null ? null : new InputRecorder();
+        AdsInEffect = options.EffectiveAds;
     }
 
     public World World { get; }
@@ -38,6 +39,9 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Whether an input script plays the run (the devices are then not listened to).</summary>
     public bool IsScripted => _script is not null;
+
+    /// <summary>The advertising provider the run plays with: the command line's, else the mode's default (the window sets its settings' choice).</summary>
+    public AdsProvider AdsInEffect { get; set; }
 
     /// <summary>Whether the run's input is written down as a script (--record-input), so nothing but input may steer it.</summary>
     public bool IsRecordingInput => _inputRecorder is not null;
@@ -120,7 +124,7 @@ public sealed class GameSession : IDisposable
         _finished = true;
         _recording?.Stop();
         _audioCapture?.Dispose();
-        if (_inputRecorder is not null) InputRecordingFile.Write(Options.RecordInputFile!, _inputRecorder, Options, Frames);
+        if (_inputRecorder is not null) InputRecordingFile.Write(Options.RecordInputFile!, _inputRecorder, Options, AdsInEffect, Frames);
         if (Options.ReportFile is { } report) RunReport.Write(report, World, Frames);
     }
 

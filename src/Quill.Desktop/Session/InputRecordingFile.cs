@@ -4,14 +4,15 @@ namespace Quill.Desktop;
 
 /// <summary>
 /// The input a run was played with, written at its end as an input script (--record-input), with a header naming the
-/// options it replays under: the same seed and the same scene, level and slot give the same run again.
+/// options it replays under: the same seed, advertising, scene, level and slot give the same run again.
 /// </summary>
 public static class InputRecordingFile
 {
     /// <summary>Writes the script; when the file cannot be written after all, one line says why and the script goes to the output.</summary>
-    public static void Write(string path, InputRecorder recorder, LaunchOptions options, long frames)
+    /// <param name="ads">the advertising provider the run played with: a replay needs the same</param>
+    public static void Write(string path, InputRecorder recorder, LaunchOptions options, AdsProvider ads, long frames)
     {
-        string script = recorder.ToScript(Header(options, frames));
+        string script = recorder.ToScript(Header(options, ads, frames));
         try
         {
             string? directory = Path.GetDirectoryName(Path.GetFullPath(path));
@@ -25,9 +26,13 @@ public static class InputRecordingFile
         }
     }
 
-    private static string Header(LaunchOptions options, long frames)
+    private static string Header(LaunchOptions options, AdsProvider ads, long frames)
     {
-        var replay = new List<string> { "--input", "THIS_FILE", "--seed", options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture) };
+        var replay = new List<string>
+        {
+            "--input", "THIS_FILE", "--seed", options.Seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--ads", ads.ToString().ToLowerInvariant(),
+        };
         if (options.Scene is { } scene) replay.AddRange(["--scene", scene]);
         if (options.LevelFile is { } level) replay.AddRange(["--level", level]);
         if (options.Slot is { } slot) replay.AddRange(["--slot", slot.ToString(System.Globalization.CultureInfo.InvariantCulture)]);

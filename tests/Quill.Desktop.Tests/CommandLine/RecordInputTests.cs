@@ -26,7 +26,7 @@ public sealed class RecordInputTests : IDisposable
         Assert.Equal((1, 1), (first.GetProperty("deaths").GetInt32(), first.GetProperty("levelEnds").GetInt32()));
         AssertSameRun(first, again);
         string[] lines = File.ReadAllLines(recorded);
-        Assert.Contains("# Plays back with: --input THIS_FILE --seed 5", lines);
+        Assert.Contains("# Plays back with: --input THIS_FILE --seed 5 --ads off", lines);
         Assert.Contains("10 click 280 490", lines);
         Assert.Contains("968 up up", lines);
     }

@@ -26,5 +26,6 @@ public sealed class RecordInputWindowTests : IDisposable
 
         Assert.Equal(1, window.RootElement.GetProperty("levelEnds").GetInt32());
         RecordInputTests.AssertSameRun(window.RootElement, again);
+        Assert.Contains("# Plays back with: --input THIS_FILE --seed 5 --ads off", File.ReadAllLines(recorded));
     }
 }
