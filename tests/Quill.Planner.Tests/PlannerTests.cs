@@ -13,7 +13,10 @@ public sealed class PlannerTests : IDisposable
 
     private static string Plan(string text) => Plan(text, out _);
 
-    /// <summary>Plans <paramref name="text"/> in the first level; the planner's exit code and what it said on the error stream.</summary>
+    /// <summary>
+    /// Plans <paramref name="text"/> in the first level: the script written to the output when it succeeds without
+    /// <paramref name="outFile"/>, else what the planner said on the error stream.
+    /// </summary>
     private static string Plan(string text, out int code, string? outFile = null)
     {
         string plan = Path.Combine(Directory.CreateTempSubdirectory("fickleland-plan-").FullName, "test.plan");
@@ -59,7 +62,6 @@ public sealed class PlannerTests : IDisposable
         Assert.EndsWith(" right up", events[3]);
         Assert.True(int.Parse(events[3].Split(' ')[0]) > press + 8, "the release came after the landing");
 
-
         // The planner saw x 6 passed after the frame before the press, and not one frame earlier.
         Assert.Equal((false, true), (PlayerX(press - 1) >= 6f, PlayerX(press) >= 6f));
     }
@@ -72,7 +74,7 @@ public sealed class PlannerTests : IDisposable
         string report = Path.Combine(_dir, $"x{frames}.json");
         var errors = new StringWriter();
         int code = Quill.Desktop.Program.Run(
-            ["--headless", "--level", FirstLevel, "--slot", "0", "--input", script, "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, "data"), "--report", report], errors);
+            ["--headless", "--level", FirstLevel, "--slot", "0", "--input", script, "--frames", frames.ToString(), "--data-dir", Path.Combine(_dir, $"data{frames}"), "--report", report], errors);
         Assert.True(code == 0, errors.ToString());
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         return json.RootElement.GetProperty("player").GetProperty("x").GetSingle();
