@@ -50,7 +50,8 @@ public sealed class SolutionRecording : IDisposable
     internal static SolutionRun Play(string level, string outputPath, Action<World>? afterFrame = null)
     {
         string directory = Path.GetDirectoryName(outputPath)!;
-        using var world = new World(new WorldOptions { Seed = 0, DataDirectory = directory });
+        // Background loads finish at their first poll, as in the headless run that records the committed replays.
+        using var world = new World(new WorldOptions { Seed = 0, DataDirectory = directory, LoadsOnFirstPoll = true });
         GameSetup.Configure(world);
         string scene = GameSetup.AddLevelFile(world, ContentFile("Levels/" + level + ".json"));
         InputScript script = InputScript.Load(ContentFile("Solutions/" + level + ".txt"));
