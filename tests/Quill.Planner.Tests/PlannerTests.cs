@@ -50,6 +50,27 @@ public sealed class PlannerTests : IDisposable
     }
 
     [Fact]
+    public void The_replay_the_planner_records_is_the_one_its_script_records_and_a_failed_plan_records_none()
+    {
+        string plan = Path.Combine(_dir, "first.plan");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "plans", "Level_1_1.plan"), plan);
+        (string script, string planned, string replayed) = (Path.Combine(_dir, "s.txt"), Path.Combine(_dir, "planned.replay"), Path.Combine(_dir, "replayed.replay"));
+        var errors = new StringWriter();
+        Assert.True(Program.Run([FirstLevel, plan, "--out", script, "--record", planned], new StringWriter(), errors) == 0, errors.ToString());
+
+        int played = Quill.Desktop.Program.Run(
+            ["--headless", "--level", FirstLevel, "--slot", "0", "--input", script, "--until-level-end", "--data-dir", Path.Combine(_dir, "data"), "--record", replayed], errors);
+
+        Assert.True(played == 0, errors.ToString());
+        Assert.Equal(File.ReadAllBytes(replayed), File.ReadAllBytes(planned));
+
+        File.WriteAllText(plan, "run-to 20\nuntil-level-end\n");
+        string failed = Path.Combine(_dir, "failed.replay");
+        Assert.Equal(Program.PlanFailedExitCode, Program.Run([FirstLevel, plan, "--record", failed], new StringWriter(), new StringWriter()));
+        Assert.False(File.Exists(failed));
+    }
+
+    [Fact]
     public void A_jump_is_pressed_on_the_first_frame_the_player_has_passed_its_x_and_held_for_its_frames()
     {
         string script = Plan("run-to 3\njump-at 6 8\nwait-until-grounded\nrelease");

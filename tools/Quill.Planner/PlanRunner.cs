@@ -37,8 +37,9 @@ public sealed class PlanRunner
 
     /// <summary>Plays <paramref name="steps"/> in the level file and gives back the keys they pressed, frame by frame.</summary>
     /// <param name="source">the plan's file name, for messages</param>
+    /// <param name="recordFile">where to write the recording of the planned run (its replay), if anywhere</param>
     /// <exception cref="PlanException">A step cannot be done, the player dies, or the level cannot be played.</exception>
-    public static PlannedRun Run(IReadOnlyList<PlanStep> steps, string source, string levelFile, int seed = 0)
+    public static PlannedRun Run(IReadOnlyList<PlanStep> steps, string source, string levelFile, int seed = 0, string? recordFile = null)
     {
         ArgumentNullException.ThrowIfNull(steps);
         if (!File.Exists(levelFile)) throw new PlanException($"no level file {levelFile}");
@@ -49,12 +50,16 @@ public sealed class PlanRunner
             var options = new LaunchOptions
             {
                 Headless = true, LevelFile = levelFile, Slot = 0, Seed = seed, DataDirectory = dataDirectory, Ads = AdsProvider.Off,
+                // Recorded aside and copied over only once every step is done: a plan that fails leaves no half a replay.
+                RecordFile = recordFile is null ? null : Path.Combine(dataDirectory, Path.GetFileName(OutputFile.Check("--record", recordFile))),
             };
             using GameSession session = GameSession.Open(options, (world, _) => DesktopServices.ConfigureHeadless(world, options));
             session.Begin();
             var runner = new PlanRunner(session, entities, source);
             runner.StepToTheLevel(steps);
             foreach (PlanStep step in steps) runner.Do(step);
+            session.Finish();
+            if (options.RecordFile is { } recorded) File.Copy(recorded, recordFile!, overwrite: true);
             RunFacts facts = RunFacts.Of(session.World);
             Vector3? end = facts.Player?.Transform.Position;
             return new PlannedRun(runner._keys.Events, session.Frames, facts.LevelEnds > 0, end);

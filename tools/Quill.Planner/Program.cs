@@ -4,16 +4,16 @@ namespace Quill.Planner;
 
 /// <summary>
 /// Turns a plan of waypoints into a level's solution script by playing the level headless:
-/// <c>Quill.Planner LEVEL_FILE PLAN_FILE [--out FILE] [--seed N]</c>.
+/// <c>Quill.Planner LEVEL_FILE PLAN_FILE [--out FILE] [--record FILE] [--seed N]</c>.
 /// </summary>
 public static class Program
 {
     public const int PlanFailedExitCode = 1;
     public const int UsageExitCode = 2;
 
-    public const string Usage = "usage: Quill.Planner LEVEL_FILE PLAN_FILE [--out FILE] [--seed N]\n"
+    public const string Usage = "usage: Quill.Planner LEVEL_FILE PLAN_FILE [--out FILE] [--record FILE] [--seed N]\n"
         + "Plays the level headless (slot 0, seed N, default 0) step by step as the plan says and writes the keys it pressed as an\n"
-        + "input script (to FILE, else to the output). Steps: run-to X, run-left-to X, jump-at X [FRAMES], hold-jump FRAMES,\n"
+        + "input script (to --out, else to the output), and with --record the replay of the run. Steps: run-to X, run-left-to X, jump-at X [FRAMES], hold-jump FRAMES,\n"
         + "wait-until-grounded, wait FRAMES, wait-for-platform ID Y, release, down, until-level-end; '#' starts a comment.";
 
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
@@ -28,7 +28,7 @@ public static class Program
             output.WriteLine(Usage);
             return 0;
         }
-        if (!TryRead(args, out string level, out string plan, out string? outFile, out int seed, out string problem))
+        if (!TryRead(args, out string level, out string plan, out string? outFile, out string? recordFile, out int seed, out string problem))
         {
             errors.WriteLine($"Quill.Planner: {problem}\n{Usage}");
             return UsageExitCode;
@@ -36,7 +36,7 @@ public static class Program
         try
         {
             IReadOnlyList<PlanStep> steps = PlanFile.Load(plan);
-            PlannedRun run = PlanRunner.Run(steps, Path.GetFileName(plan), level, seed);
+            PlannedRun run = PlanRunner.Run(steps, Path.GetFileName(plan), level, seed, recordFile);
             string levelName = Path.GetFileNameWithoutExtension(level);
             string script = run.ToScript(
                 $"{levelName}: written by the planner from {Path.GetFileName(plan)} (seed {seed}); edit the plan and plan again rather than this file.\n"
@@ -61,10 +61,11 @@ public static class Program
         }
     }
 
-    private static bool TryRead(IReadOnlyList<string> args, out string level, out string plan, out string? outFile, out int seed, out string problem)
+    private static bool TryRead(
+        IReadOnlyList<string> args, out string level, out string plan, out string? outFile, out string? recordFile, out int seed, out string problem)
     {
         level = plan = problem = "";
-        outFile = null;
+        outFile = recordFile = null;
         seed = 0;
         var files = new List<string>();
         for (int i = 0; i < args.Count; i++)
@@ -73,6 +74,9 @@ public static class Program
             {
                 case "--out" when i + 1 < args.Count:
                     outFile = args[++i];
+                    break;
+                case "--record" when i + 1 < args.Count:
+                    recordFile = args[++i];
                     break;
                 case "--seed" when i + 1 < args.Count:
                     if (!int.TryParse(args[++i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed))
