@@ -99,10 +99,13 @@ public sealed class GameHost : Game, IFrameInput
         _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
     }
 
-    /// <summary>Losing the window's focus in a level opens the pause layer (a setting, on by default).</summary>
+    /// <summary>
+    /// Losing the window's focus in a level opens the pause layer (a setting, on by default); not while the input is
+    /// recorded, as a pause that no key asked for would not be in the script.
+    /// </summary>
     protected override void OnDeactivated(object sender, EventArgs args)
     {
-        if (_settings.PauseOnFocusLoss && !_session.IsScripted && UIGameSceneController.instance is { IsPlaying: true } hud) hud.PauseBtnPressed();
+        if (_settings.PauseOnFocusLoss && !_session.IsScripted && !_session.IsRecordingInput && UIGameSceneController.instance is { IsPlaying: true } hud) hud.PauseBtnPressed();
         base.OnDeactivated(sender, args);
     }
 

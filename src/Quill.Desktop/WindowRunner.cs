@@ -15,6 +15,7 @@ public static class WindowRunner
     {
         using var setUp = new WindowSetUp(options);
         using GameSession session = GameSession.Open(options, setUp.Apply, configure);
+        session.AdsInEffect = options.EffectiveAdsWith(setUp.Settings.Ads);
         using var host = new GameHost(session, setUp);
         host.Run();
         session.Finish();

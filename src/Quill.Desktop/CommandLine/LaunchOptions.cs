@@ -15,6 +15,7 @@ public sealed record LaunchOptions
     public int Seed { get; init; }
     public AdsProvider? Ads { get; init; }
     public string? RecordFile { get; init; }
+    public string? RecordInputFile { get; init; }
     public string? AudioOutFile { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Width { get; init; } = 1280;

@@ -14,6 +14,7 @@ public sealed class GameSession : IDisposable
     private readonly long? _frameLimit;
     private readonly RecordingRun? _recording;
     private readonly AudioCapture? _audioCapture;
+    private readonly InputRecorder? _inputRecorder;
     private bool _finished;
 
     private GameSession(LaunchOptions options, InputScript? script, World world, string? level, RecordingRun? recording, AudioCapture? audioCapture)
@@ -25,6 +26,8 @@ public sealed class GameSession : IDisposable
         _level = level;
         _recording = recording;
         _frameLimit = FrameLimit.Of(options, script);
+        _inputRecorder = options.RecordInputFile is null ? null : new InputRecorder();
+        AdsInEffect = options.EffectiveAds;
     }
 
     public World World { get; }
@@ -36,6 +39,12 @@ public sealed class GameSession : IDisposable
 
     /// <summary>Whether an input script plays the run (the devices are then not listened to).</summary>
     public bool IsScripted => _script is not null;
+
+    /// <summary>The advertising provider the run plays with: the command line's, else the mode's default (the window sets its settings' choice).</summary>
+    public AdsProvider AdsInEffect { get; set; }
+
+    /// <summary>Whether the run's input is written down as a script (--record-input), so nothing but input may steer it.</summary>
+    public bool IsRecordingInput => _inputRecorder is not null;
 
     /// <summary>The game asked to quit, the frame limit is reached, or the level ended in a run waiting for that.</summary>
     public bool IsOver =>
@@ -74,11 +83,16 @@ public sealed class GameSession : IDisposable
 
     /// <summary>
     /// How the session's world is made: the one place for world options of either mode. Headless and scripted runs
-    /// finish background loads at their first poll, so one seed and one script repeat frame for frame; a window played
-    /// by hand keeps loading in the background so a long read never stalls a frame.
+    /// finish background loads at their first poll, so one seed and one script repeat frame for frame, and so does a
+    /// window whose input is recorded, for its script to replay the same run; a window played by hand keeps loading
+    /// in the background so a long read never stalls a frame.
     /// </summary>
-    private static WorldOptions WorldOptionsFor(LaunchOptions options, string dataDirectory) =>
-        new() { Seed = options.Seed, DataDirectory = dataDirectory, LoadsOnFirstPoll = options.Headless || options.InputFile is not null };
+    private static WorldOptions WorldOptionsFor(LaunchOptions options, string dataDirectory) => new()
+    {
+        Seed = options.Seed,
+        DataDirectory = dataDirectory,
+        LoadsOnFirstPoll = options.Headless || options.InputFile is not null || options.RecordInputFile is not null,
+    };
 
     /// <summary>Loads the build's first scene; the run's first frame then plays it.</summary>
     public void Begin()
@@ -98,17 +112,19 @@ public sealed class GameSession : IDisposable
         if (_script is not null) _script.Apply((int)Frames, World.Input);
         else devices?.Feed(World.Input);
         World.Step();
+        _inputRecorder?.Capture((int)Frames, World.Input);
         Frames++;
         if (Frames == 1) LeaveStartScene();
     }
 
-    /// <summary>Ends the run: writes the recording and the report. Later calls do nothing.</summary>
+    /// <summary>Ends the run: writes the recording, the recorded input and the report. Later calls do nothing.</summary>
     public void Finish()
     {
         if (_finished) return;
         _finished = true;
         _recording?.Stop();
         _audioCapture?.Dispose();
+        if (_inputRecorder is not null) InputRecordingFile.Write(Options.RecordInputFile!, _inputRecorder, Options, AdsInEffect, Frames);
         if (Options.ReportFile is { } report) RunReport.Write(report, World, Frames);
     }
 

@@ -38,19 +38,6 @@ public sealed class FirstLevelTests
     }
 
     [Fact]
-    public void The_solution_plays_through_the_flag_pole_to_the_next_level_without_dying()
-    {
-        using GameWorld game = Start();
-        Play(game, Solution(), 1500);
-
-        Assert.Equal(1, RunStatistics.LevelEnds);
-        Assert.Equal(0, RunStatistics.Deaths);
-        Assert.Equal(1, game.State.currentSlot!.level);
-        Assert.Equal(5, game.ReadSaveFile().saveSlots[0].lives);
-        Assert.Contains("Saving data to persistent store.", game.Lines);
-    }
-
-    [Fact]
     public void Walking_into_the_first_pit_dies_once_and_the_file_holds_one_life_less()
     {
         using GameWorld game = Start();

@@ -3,6 +3,11 @@ using Quill.Engine;
 
 namespace Quill.Game.Tests.Replay;
 
+/// <summary>A level's solution played and recorded: the recording, its file's bytes and how the run went.</summary>
+/// <param name="SlotLevel">the level the played slot stands at after the run</param>
+/// <param name="SavedLives">the played slot's lives in the save file after the run, or -1 for no save file</param>
+internal sealed record SolutionRun(Recording Recording, byte[] Bytes, int LevelEnds, int Deaths, int SlotLevel, int SavedLives, IReadOnlyList<string> Lines);
+
 /// <summary>What one recorded entity showed at the end of a frame.</summary>
 internal readonly record struct ShownEntity(
     Vector3 LocalPosition, Vector3 Position, Quaternion Rotation, Vector3 LocalScale, string? Sprite,
@@ -17,38 +22,60 @@ public sealed class SolutionRecording : IDisposable
     public const string Level = "Level_1_1";
 
     /// <summary>Frames at which the run's screen is kept for comparison.</summary>
+    /// <summary>The longest a solution may play before it counts as not reaching the level's end: five minutes.</summary>
+    public const int MaxFrames = 60 * 60 * 5;
+
     public static readonly int[] ComparedFrames = [1, 2, 30, 150, 300, 341, 420, 481, 520, 600, 780, 900, 959];
 
     public SolutionRecording()
     {
         Directory = GameWorld.NewDirectory();
         OutputPath = Path.Combine(Directory, Level + ".replay");
-        using var world = new World(new WorldOptions { Seed = 0, DataDirectory = Directory });
-        GameSetup.Configure(world);
-        string level = GameSetup.AddLevelFile(world, ContentFile("Levels/" + Level + ".json"));
-        InputScript script = InputScript.Load(ContentFile("Solutions/" + Level + ".txt"));
-        using (RecordingRun run = RecordingRun.Start(world, OutputPath, level))
+        SolutionRun run = Play(Level, OutputPath, world =>
         {
-            world.Scenes.LoadScene(GameSetup.StartScene);
-            for (int frames = 0; frames < 60 * 60 && RunStatistics.LevelEnds == 0;)
+            if (Recorder.instance?.Recording is { frameCount: > 0 } recording && ComparedFrames.Contains(recording.frameCount - 1))
             {
-                script.Apply(frames, world.Input);
-                world.Step();
-                frames++;
-                if (frames == 1)
-                {
-                    GameState.instance!.ChooseSlot(0);
-                    GameSetup.LeaveStartScene(world, null, level);
-                }
-                if (Recorder.instance?.Recording is { frameCount: > 0 } recording && ComparedFrames.Contains(recording.frameCount - 1))
-                {
-                    Shown[recording.frameCount - 1] = Snapshot(world);
-                }
+                Shown[recording.frameCount - 1] = Snapshot(world);
             }
-            run.Stop();
-            Recording = run.Recording!;
+        });
+        Recording = run.Recording;
+        Bytes = run.Bytes;
+    }
+
+    /// <summary>
+    /// Plays a level's solution script from the start scene, as <c>--headless --level FILE --slot 0 --record FILE</c>
+    /// does, until the level ends or the player dies (at most <see cref="MaxFrames"/>), and writes its recording to <paramref name="outputPath"/>.
+    /// </summary>
+    /// <param name="afterFrame">called after every frame, the world current</param>
+    internal static SolutionRun Play(string level, string outputPath, Action<World>? afterFrame = null)
+    {
+        string directory = Path.GetDirectoryName(outputPath)!;
+        // Background loads finish at their first poll, as in the headless run that records the committed replays.
+        using var world = new World(new WorldOptions { Seed = 0, DataDirectory = directory, LoadsOnFirstPoll = true });
+        GameSetup.Configure(world);
+        string scene = GameSetup.AddLevelFile(world, ContentFile("Levels/" + level + ".json"));
+        InputScript script = InputScript.Load(ContentFile("Solutions/" + level + ".txt"));
+        using RecordingRun run = RecordingRun.Start(world, outputPath, scene);
+        world.Scenes.LoadScene(GameSetup.StartScene);
+        for (int frames = 0; frames < MaxFrames && RunStatistics.LevelEnds == 0 && RunStatistics.Deaths == 0;)
+        {
+            script.Apply(frames, world.Input);
+            world.Step();
+            frames++;
+            if (frames == 1)
+            {
+                GameState.instance!.ChooseSlot(0);
+                GameSetup.LeaveStartScene(world, null, scene);
+            }
+            afterFrame?.Invoke(world);
         }
-        Bytes = File.ReadAllBytes(OutputPath);
+        run.Stop();
+        world.MakeCurrent();
+        string savePath = Path.Combine(directory, "gameData.bin");
+        return new SolutionRun(
+            run.Recording!, File.ReadAllBytes(outputPath), RunStatistics.LevelEnds, RunStatistics.Deaths,
+            GameState.instance?.currentSlot?.level ?? -1, File.Exists(savePath) ? GameWorld.ReadSave(savePath).saveSlots[0].lives : -1,
+            world.Log.Lines.Select(l => l.Text).ToList());
     }
 
     public string Directory { get; }

@@ -11,14 +11,6 @@ public sealed class SolutionSceneTests : IClassFixture<SolutionRecording>
     public SolutionSceneTests(SolutionRecording run) => this.run = run;
 
     [Fact]
-    public void The_committed_replay_is_what_recording_the_solution_script_gives()
-    {
-        byte[] committed = File.ReadAllBytes(SolutionRecording.ContentFile("Replays/" + SolutionRecording.Level + ".replay"));
-        Assert.True(committed.AsSpan().SequenceEqual(run.Bytes),
-            $"content/Replays/{SolutionRecording.Level}.replay differs from a fresh recording of its solution script; record it again with --record.");
-    }
-
-    [Fact]
     public void The_recording_covers_the_run_in_consecutive_segments()
     {
         Vector2Int[] segments = run.Recording.segments!;
