@@ -4,19 +4,44 @@ namespace Quill.Engine;
 
 /// <summary>
 /// A running timed routine: a stack of enumerators (a yielded enumerator runs nested, its parent resumes when it
-/// ends) and what the top one waits for.
+/// ends) and what the top one waits for. The stack beneath the running enumerator is made only when one nests.
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
+
+    /// <summary>Set for a routine whose caller keeps no handle: the runner reuses it once it is done.</summary>
+    internal bool Pooled;
+
+    /// <summary>Readies a finished pooled routine for another body.</summary>
+    internal void Reuse(Component owner, IEnumerator body)
+    {
+        Owner = owner;
+        _top = body;
+        _outer?.Clear();
+        IsDone = false;
+        Wait = RoutineWait.NextFrame;
+        ResumeAt = 0;
+        WaitingSinceFrame = 0;
+        Awaited = null;
+    }
+
+    /// <summary>Lets go of what a finished pooled routine held.</summary>
+    internal void Release()
+    {
+        _top = null;
+        _outer?.Clear();
+        Awaited = null;
+    }
 
     public bool IsDone { get; private set; }
 
@@ -44,7 +69,7 @@ public sealed class Routine
     {
         while (!IsDone)
         {
-            IEnumerator top = _stack.Peek();
+            IEnumerator top = _top!;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e)
@@ -56,8 +81,8 @@ public sealed class Routine
             if (IsDone) return;
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) IsDone = true;
+                if (_outer is { Count: > 0 }) _top = _outer.Pop();
+                else IsDone = true;
                 continue;
             }
             WaitingSinceFrame = clock.FrameCount;
@@ -65,7 +90,8 @@ public sealed class Routine
             switch (top.Current)
             {
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case WaitForSeconds game:
                     Wait = RoutineWait.GameTime;

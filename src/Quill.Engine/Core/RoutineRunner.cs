@@ -10,14 +10,49 @@ public sealed class RoutineRunner
 
     private readonly World _world;
     private readonly List<Routine> _routines = new(64);
+    private readonly Stack<Routine> _spares = new(SparesAtStart);
 
-    internal RoutineRunner(World world) => _world = world;
+    /// <summary>Spare routines made with the world, so the first routines started in play need none made.</summary>
+    private const int SparesAtStart = 16;
+
+    internal RoutineRunner(World world)
+    {
+        _world = world;
+        for (int i = 0; i < SparesAtStart; i++) _spares.Push(new Routine(null!, null!) { Pooled = true });
+    }
 
     public int Count => _routines.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body) => Begin(new Routine(owner, body));
+
+    /// <summary>
+    /// Starts a routine whose caller keeps no handle. Its bookkeeping comes from the runner's spares and goes back when
+    /// it is done, so starting one allocates nothing beyond its body.
+    /// </summary>
+    internal void Run(Component owner, IEnumerator body)
     {
-        var routine = new Routine(owner, body);
+        if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warning($"Routine couldn't be started because '{owner.Entity.Name}' is inactive or destroyed.");
+            return;
+        }
+        Routine routine;
+        if (_spares.Count > 0)
+        {
+            routine = _spares.Pop();
+            routine.Reuse(owner, body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+        routine.Pooled = true;
+        Begin(routine);
+    }
+
+    private Routine Begin(Routine routine)
+    {
+        Component owner = routine.Owner;
         if (!owner.Entity.ActiveInHierarchy || owner.IsDestroyed)
         {
             Log.Warning($"Routine couldn't be started because '{owner.Entity.Name}' is inactive or destroyed.");
@@ -58,8 +93,16 @@ public sealed class RoutineRunner
         int kept = 0;
         for (int i = 0; i < _routines.Count; i++)
         {
-            if (!_routines[i].IsDone) _routines[kept++] = _routines[i];
+            Routine r = _routines[i];
+            if (!r.IsDone) _routines[kept++] = r;
+            else if (r.Pooled) Recycle(r);
         }
         _routines.RemoveRange(kept, _routines.Count - kept);
+    }
+
+    private void Recycle(Routine routine)
+    {
+        routine.Release();
+        _spares.Push(routine);
     }
 }

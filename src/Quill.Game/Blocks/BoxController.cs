@@ -228,13 +228,13 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
                 break;
             case BoxPayload.CoinMany:
                 Spawn(prefabCoin, at);
-                StartRoutine(SpawnCoins());
+                RunRoutine(SpawnCoins());
                 break;
             case BoxPayload.RoundGoomba:
                 Emerge(Release(Spawn(prefabRoundGoomba, at)));
                 break;
             case BoxPayload.Goombas:
-                StartRoutine(SpawnStream(prefabRoundGoomba));
+                RunRoutine(SpawnStream(prefabRoundGoomba));
                 break;
             case BoxPayload.ShellGoomba:
                 Emerge(Release(Spawn(prefabShellGoomba, at + new Vector3(0f, 0.3f, 0f))));
@@ -255,7 +255,7 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
                 Emerge(Spawn(prefabGrabby, at + new Vector3(-0.02f, -0.1f, 0f)));
                 break;
             case BoxPayload.PurpleMushroom:
-                StartRoutine(SpawnStream(prefabPurpleMushroom));
+                RunRoutine(SpawnStream(prefabPurpleMushroom));
                 break;
             case BoxPayload.OnePurpleMushroom:
                 Release(Emerge(Spawn(prefabPurpleMushroom, at)));
@@ -285,6 +285,9 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
         return spawned;
     }
 
+    private static readonly WaitForSeconds coinStreamWait = new(CoinStreamInterval);
+    private static readonly WaitForSeconds enemyStreamWait = new(EnemyStreamInterval);
+
     /// <summary>Ten more coins, one every 0.1 s, each drawn over the one before.</summary>
     private IEnumerator SpawnCoins()
     {
@@ -296,18 +299,17 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
             {
                 sprite.SortingOrder = i;
             }
-            yield return new WaitForSeconds(CoinStreamInterval);
+            yield return coinStreamWait;
         }
     }
 
     /// <summary>One released walker every 0.6 s, for as long as the box lasts.</summary>
     private IEnumerator SpawnStream(Template? template)
     {
-        var interval = new WaitForSeconds(EnemyStreamInterval);
         while (true)
         {
             Emerge(Release(Spawn(template, SpawnPoint)));
-            yield return interval;
+            yield return enemyStreamWait;
         }
     }
 }

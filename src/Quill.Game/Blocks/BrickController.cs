@@ -142,7 +142,7 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
     public void ShakeAndBreak(int shakeTime)
     {
         shakeCount = shakeTime;
-        StartRoutine(Shake());
+        RunRoutine(Shake());
     }
 
     /// <summary>Lists the brick in the zones of its trigger id and finds the zone its break pulls; a named zone the level lacks is an error.</summary>

@@ -23,7 +23,7 @@ public class BridgeAndSensorController : Component, IChecksFields
     private readonly WaitForSeconds shakeWait = new(ShakeStepSeconds);
 
     /// <summary>Starts <see cref="ShakeAndFall"/> on this component.</summary>
-    public Routine StartShakeAndFall() => StartRoutine(ShakeAndFall());
+    public void StartShakeAndFall() => RunRoutine(ShakeAndFall());
 
     /// <summary>
     /// Shakes the part 0.02 right and back, 0.03 s each way, then makes its body dynamic. What is left of

@@ -93,7 +93,7 @@ public class DialogBlockController : Component, IDeserializable
         if (showing) return;
         showing = true;
         Show(dialogBox, true);
-        StartRoutine(AnimateDialogBox());
+        RunRoutine(AnimateDialogBox());
     }
 
     private IEnumerator AnimateDialogBox()

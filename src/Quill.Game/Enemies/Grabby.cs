@@ -180,7 +180,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
     {
         if (Grabbing) return;
         Seize(player);
-        StartRoutine(GrabAndThrowPlayer(player));
+        RunRoutine(GrabAndThrowPlayer(player));
     }
 
     /// <summary>A purple mushroom walked into it: the mushroom is taken, unless a grab is already under way.</summary>
@@ -189,7 +189,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
         if (Grabbing) return;
         playerGrab = true;
         mushroom.dontMove = true;
-        StartRoutine(DoGrabAndThrowMushroom(mushroom));
+        RunRoutine(DoGrabAndThrowMushroom(mushroom));
     }
 
     /// <summary>A scene script hands it the level's flag pole, unless a grab is already under way.</summary>
@@ -197,7 +197,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
     {
         if (Grabbing) return;
         playerGrab = true;
-        StartRoutine(DoGrabAndThrowFlagPole(flagPole));
+        RunRoutine(DoGrabAndThrowFlagPole(flagPole));
     }
 
     public bool CollisionPreStep(RaycastHit2D hit)
@@ -279,7 +279,7 @@ public class Grabby : Component, ICollisionDirector, ICollisionType, IEmergesFro
             if (Grabbing || entity.GetComponent<Quill.Player>() is not { } player) return;
             Seize(player);
             playerGrab = true;
-            StartRoutine(GrabAndThrowPlayer(player));
+            RunRoutine(GrabAndThrowPlayer(player));
         }
         else if (entity.Tag == GameTags.Block)
         {

@@ -41,7 +41,7 @@ public class SpawnOrangeCircles : Component, IDeserializable
         }
         HazardPool.Reserve(World, prefabOrangeCircle, BallsInTheAir());
         wait = new WaitForSeconds(spawnT);
-        StartRoutine(Throw());
+        RunRoutine(Throw());
     }
 
     private IEnumerator Throw()

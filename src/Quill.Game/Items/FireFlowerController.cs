@@ -27,7 +27,7 @@ public class FireFlowerController : Component, IEmergesFromBox
         spawning = true;
         float ownHeight = GetComponent<BoxCollider2D>()?.Size.Y ?? 0f;
         distance = ownHeight / 2f + box.BoxSize.Y / 2f;
-        StartRoutine(Spawn());
+        RunRoutine(Spawn());
     }
 
     private IEnumerator Spawn()

@@ -19,9 +19,9 @@ public sealed partial class Player
         PipeController? pipeController = pipe?.GetComponent<PipeController>();
         bool sideways = canGoDownPipe && pipeController is { verticalPipe: false };
         if (!((InputState(InputDirection.DOWN) && canGoDownPipe) || canGoUpPipe || sideways)) return;
-        if (!canGoDownPipe) StartRoutine(GoUpPipe());
-        else if (pipeController is null || pipeController.verticalPipe) StartRoutine(GoDownPipe());
-        else if (mover.collisions.below) StartRoutine(GoDownHorizontalPipe());
+        if (!canGoDownPipe) RunRoutine(GoUpPipe());
+        else if (pipeController is null || pipeController.verticalPipe) RunRoutine(GoDownPipe());
+        else if (mover.collisions.below) RunRoutine(GoDownHorizontalPipe());
     }
 
     /// <summary>Centres on a vertical pipe, sinks into it for two seconds, then goes where the pipe leads.</summary>

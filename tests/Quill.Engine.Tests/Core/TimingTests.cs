@@ -3,6 +3,7 @@ using Quill.Engine;
 
 namespace Quill.Engine.Tests.Core;
 
+[Collection(Quill.Engine.Tests.AllocationCollection.Name)]
 public sealed class TimingTests
 {
     private sealed class Waiter : Component
@@ -36,16 +37,25 @@ public sealed class TimingTests
         }
     }
 
+    /// <summary>A routine started with a handle, or run without one from the runner's spares.</summary>
+    private static void Begin(Waiter waiter, IEnumerator body, bool pooled)
+    {
+        if (pooled) waiter.RunRoutine(body);
+        else waiter.StartRoutine(body);
+    }
+
     [Theory]
-    [InlineData(1f, 60)]
-    [InlineData(1.8f, 108)]
-    [InlineData(2f, 120)]
-    [InlineData(0.5f, 30)]
-    public void A_game_time_wait_ends_on_the_frame_its_time_is_reached(float seconds, long frame)
+    [InlineData(1f, 60, false)]
+    [InlineData(1.8f, 108, false)]
+    [InlineData(2f, 120, false)]
+    [InlineData(0.5f, 30, false)]
+    [InlineData(1.8f, 108, true)]
+    [InlineData(0.5f, 30, true)]
+    public void A_game_time_wait_ends_on_the_frame_its_time_is_reached(float seconds, long frame, bool pooled)
     {
         using var world = new World();
         var waiter = world.CreateEntity("w").AddComponent<Waiter>();
-        waiter.StartRoutine(waiter.WaitGame(seconds));
+        Begin(waiter, waiter.WaitGame(seconds), pooled);
         waiter.Invoke(() => waiter.Done.Add($"call@{world.Clock.FrameCount}"), seconds);
         world.Step((int)frame + 5);
         Assert.Equal([$"call@{frame}", $"game@{frame}"], waiter.Done);
@@ -69,14 +79,65 @@ public sealed class TimingTests
         Assert.Equal(["real@30", "call", "game@150"], waiter.Done);
     }
 
-    [Fact]
-    public void A_nested_routine_runs_to_its_end_before_its_parent_resumes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_nested_routine_runs_to_its_end_before_its_parent_resumes(bool pooled)
     {
         using var world = new World();
         var waiter = world.CreateEntity("w").AddComponent<Waiter>();
-        waiter.StartRoutine(waiter.Outer());
+        Begin(waiter, waiter.Outer(), pooled);
         world.Step(4);
         Assert.Equal(["outer-start", "inner-end@2", "outer-end@2"], waiter.Done);
+    }
+
+    [Fact]
+    public void Routines_run_without_a_handle_reuse_their_bookkeeping_and_never_mix_up_their_bodies()
+    {
+        using var world = new World();
+        var waiter = world.CreateEntity("w").AddComponent<Waiter>();
+        // More at once than the runner keeps spare, then again once they are done.
+        for (int round = 0; round < 2; round++)
+        {
+            for (int i = 0; i < 40; i++) waiter.RunRoutine(waiter.WaitGame(0.1f * (i % 4 + 1)));
+            world.Step(30);
+            Assert.Equal(40 * (round + 1), waiter.Done.Count);
+            Assert.Equal(0, world.Routines.Count);
+        }
+        Assert.Equal(["game@6", "game@12", "game@18", "game@24"], waiter.Done.Take(40).Distinct());
+
+        var body = new TwoFrames();
+        waiter.RunRoutine(body);
+        world.Step(3);
+        body.Steps = 0;
+        long before = AllocatedBytes.Start();
+        for (int i = 0; i < 100; i++)
+        {
+            body.Reset();
+            waiter.RunRoutine(body);
+            world.Step(3);
+        }
+        Assert.Equal(0, AllocatedBytes.Since(before));
+        Assert.Equal(200, body.Steps);
+    }
+
+    /// <summary>A body made once and started again and again: waits two frames.</summary>
+    private sealed class TwoFrames : IEnumerator
+    {
+        private int _left = 2;
+        public int Steps;
+
+        public object? Current => null;
+
+        public bool MoveNext()
+        {
+            if (_left == 0) return false;
+            _left--;
+            Steps++;
+            return true;
+        }
+
+        public void Reset() => _left = 2;
     }
 
     [Theory]
@@ -89,6 +150,7 @@ public sealed class TimingTests
         Entity entity = world.CreateEntity("w");
         var waiter = entity.AddComponent<Waiter>();
         Routine routine = waiter.StartRoutine(waiter.WaitGame(0.1f));
+        waiter.RunRoutine(waiter.WaitGame(0.1f));
         world.Step();
         switch (how)
         {

@@ -19,7 +19,7 @@ public sealed class PushApartTransforms : SceneTriggerController
     /// <summary>Units a second, each side.</summary>
     public float speed = 10f;
 
-    public override void Run() => StartRoutine(DoPushApart());
+    public override void Run() => RunRoutine(DoPushApart());
 
     private IEnumerator DoPushApart()
     {
