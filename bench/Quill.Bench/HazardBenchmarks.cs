@@ -4,7 +4,10 @@ using Quill.Engine;
 
 namespace Quill.Bench;
 
-/// <summary>One frame of a level with four fire chains of six balls, five lasers in flight and two bridge parts, one shaking and one falling.</summary>
+/// <summary>
+/// One frame of a level with four fire chains of six balls, ten note blocks, five lasers in flight and two bridge parts,
+/// one shaking and one falling.
+/// </summary>
 [MemoryDiagnoser]
 public class HazardBenchmarks
 {

@@ -4,8 +4,8 @@ using Quill.Engine;
 namespace Quill.Bench.Fixtures;
 
 /// <summary>
-/// A small level of hazards around a player standing on a floor: four fire chains of six balls turning overhead,
-/// five lasers kept in flight (three across, two down; each one that leaves its lane starts it again with its full
+/// A small level of hazards around a player standing on a floor: four fire chains of six balls turning overhead, ten
+/// hidden note blocks in a row above the floor, five lasers kept in flight (three across, two down; each one that leaves its lane starts it again with its full
 /// time of flight), and two bridge parts, one shaking for as long as the level runs and one falling past the end of
 /// the floor (put back on top whenever it drops out of the level). Shared by the hazard benchmark and the allocation
 /// test.
@@ -16,6 +16,7 @@ public sealed class HazardFieldScene : IDisposable
     public const int Chains = 4;
     public const int BallsPerChain = 6;
     public const int Lasers = 5;
+    public const int NoteBlocks = 10;
 
     private const float LaneStartX = 10f, LaneEndX = 22f;
     private const float DropStartY = 8f, DropEndY = 2f;
@@ -28,6 +29,9 @@ public sealed class HazardFieldScene : IDisposable
     private static readonly string LaserEntities = string.Join(",\n", Enumerable.Range(0, Lasers).Select(i => i < 3
         ? $$"""    { "template": "Prefabs/LaserSide", "position": [{{LaneStartX + i * 4}}, {{3 + i * 0.6f}}] }"""
         : $$"""    { "template": "Prefabs/Laser", "position": [{{12 + i * 2}}, {{DropStartY}}] }"""));
+
+    private static readonly string NoteBlockEntities = string.Join(",\n", Enumerable.Range(0, NoteBlocks).Select(i =>
+        $$"""    { "template": "Prefabs/NoteBlock", "position": [{{36 + i * 0.6f}}, 2.1] }"""));
 
     private static readonly string Level = """
         {
@@ -43,10 +47,11 @@ public sealed class HazardFieldScene : IDisposable
             { "template": "Prefabs/BridgePart", "name": "ShakingPart", "position": [24, 4], "fields": { "BridgeAndSensorController.shakeTime": 1000000 } },
             { "template": "Prefabs/BridgePart", "name": "FallingPart", "position": [33, 6], "fields": { "BridgeAndSensorController.shakeTime": 0 } },
         CHAINS,
+        NOTES,
         LASERS
           ]
         }
-        """.Replace("CHAINS", ChainEntities).Replace("LASERS", LaserEntities);
+        """.Replace("CHAINS", ChainEntities).Replace("NOTES", NoteBlockEntities).Replace("LASERS", LaserEntities);
 
     private readonly List<LaserController> _lasers = new();
     private readonly Entity? _fallingPart;

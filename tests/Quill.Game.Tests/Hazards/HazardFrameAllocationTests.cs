@@ -26,6 +26,7 @@ public class HazardFrameAllocationTests
         Assert.Equal(HazardFieldScene.Chains, chains.Count);
         Assert.All(chains, c => Assert.Equal(HazardFieldScene.BallsPerChain, c.Transform.ChildCount));
         Assert.Equal(HazardFieldScene.Lasers, world.FindObjectsOfType(new List<LaserController>()));
+        Assert.Equal(HazardFieldScene.NoteBlocks, world.FindObjectsOfType(new List<NoteBlockController>()));
         var bridges = new List<BridgeAndSensorController>();
         world.FindObjectsOfType(bridges);
         Assert.Equal([false, true], bridges.Select(b => b.falling));
