@@ -6,8 +6,9 @@ namespace Quill.Bench.Fixtures;
 /// <summary>
 /// A strip of ground with the hazards of a busy level at work: 5 orange-ball fountains, 20 fireballs leaping through
 /// the ground, 10 bombs that a script keeps throwing from the scene's pool (each one thrown again once it has burst,
-/// so 10 fuses burn and up to 5 seconds of explosions stand), and 10 arrows shot again each time they fall below the
-/// level. The player stands at the start, out of reach, with the camera on it. Shared by the hazard benchmark and the
+/// so 10 fuses burn and up to 5 seconds of explosions stand), 10 arrows shot again each time they fall below the
+/// level, and two set pieces at work: a dancer bobbing and a bear charging to and fro between two walls. The player
+/// stands at the start, out of reach, with the camera on it. Shared by the hazard benchmark and the
 /// allocation test.
 /// </summary>
 public sealed class ProjectileField : IDisposable
@@ -16,6 +17,7 @@ public sealed class ProjectileField : IDisposable
     public const int FireBalls = 20;
     public const int Bombs = 10;
     public const int Arrows = 10;
+    public const float BearLeftWall = 96f, BearRightWall = 108f;
     public const float Tile = 0.6f;
 
     private const float ArrowFloor = -4f;
@@ -57,6 +59,10 @@ public sealed class ProjectileField : IDisposable
             _arrowStarts[i] = new Vector3(70f + i * 2f, 1.5f, 0);
             _arrows.Add(World.Instantiate(arrow, _arrowStarts[i], Quaternion.Identity).GetComponent<ArrowController>()!);
         }
+        World.Instantiate(Load("Ballerina"), new Vector3(92f, 2.5f, 0), Quaternion.Identity);
+        Solid(new Vector3(BearLeftWall, 1.5f, 0), new Vector2(Tile, 2f));
+        Solid(new Vector3(BearRightWall, 1.5f, 0), new Vector2(Tile, 2f));
+        World.Instantiate(Load("Pedro_Bear"), new Vector3(102f, 1.2f, 0), Quaternion.Identity);
     }
 
     public World World { get; }

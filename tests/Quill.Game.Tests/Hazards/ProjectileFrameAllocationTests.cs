@@ -21,5 +21,8 @@ public class ProjectileFrameAllocationTests
         Assert.True(field.World.FindObjectsOfType(new List<ExplosionController>()) > 0);
         Assert.Equal(ProjectileField.FireBalls, field.World.FindObjectsOfType(new List<FireBall>()));
         Assert.False(field.Player.isDead);
+        float bearX = field.World.FindObjectOfType<PedroBearController>()!.Transform.Position.X;
+        Assert.InRange(bearX, ProjectileField.BearLeftWall, ProjectileField.BearRightWall);
+        Assert.False(field.World.FindObjectOfType<Ballerina>()!.fall);
     }
 }
