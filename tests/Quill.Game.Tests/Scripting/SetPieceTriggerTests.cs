@@ -193,6 +193,33 @@ public class SetPieceTriggerTests
         Assert.Equal(1, walker.direction);
     }
 
+    [Fact]
+    public void The_zone_sends_a_sliding_shell_back_at_its_sliding_speed_and_a_resting_shell_turned_stays_put()
+    {
+        using var pieces = new SetPieceScene(playerX: 40f);
+        TriggerController zone = pieces.Place<TriggerController>("TriggerZone", new Vector2(9f, 1.2f));
+        zone.GetComponent<BoxCollider2D>()!.Size = new Vector2(0.6f, 1.2f);
+        (zone.script, zone.collisionType) = ("ChangeDirection", CollisionType.Enemy);
+        ShellGoombaController sliding = pieces.Place<ShellGoombaController>("ShellGoomba", new Vector2(14f, 1.2f), s => s.active = true);
+        ShellGoombaController resting = pieces.Place<ShellGoombaController>("ShellGoomba", new Vector2(20f, 1.2f), s => s.active = true);
+        pieces.Scene.Begin(0);
+        pieces.Step(10);
+        sliding.GoIntoShell();
+        sliding.velocity.X = -sliding.inShellSpeed;
+        resting.GoIntoShell();
+
+        pieces.StepUntil(() => sliding.velocity.X > 0f, 120);
+        Assert.True(sliding.Transform.Position.X < 10f, "it turned before the zone");
+        resting.ChangeDirection();
+        float x = resting.Transform.Position.X;
+        pieces.Step(10);
+
+        Assert.Equal(sliding.inShellSpeed, sliding.velocity.X);
+        Assert.True(sliding.Transform.LocalScale.X < 0f, "the shell does not face the way it slides");
+        Assert.False(resting.Sliding);
+        Assert.Equal(x, resting.Transform.Position.X, 4);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
