@@ -62,7 +62,7 @@ public class BigGoombaController : WalkingEnemy, ICanChangeDirection, IDeseriali
     }
 
     /// <summary>Walks the other way, facing it at once.</summary>
-    public void ChangeDirection()
+    public override void ChangeDirection()
     {
         direction = -direction;
         FaceDirection();

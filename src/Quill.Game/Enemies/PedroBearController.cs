@@ -8,7 +8,7 @@ namespace Quill;
 /// and turns at walls. It cannot be stomped: every contact kills the player. Scene scripts throw it in by creating it
 /// with a rising speed, so it flies in an arc and walks on where it lands.
 /// </summary>
-public class PedroBearController : WalkingEnemy, ICollisionDirector, IActivateable, IDeserializable
+public class PedroBearController : WalkingEnemy, ICollisionDirector, IActivateable, IDeserializable, ILeaper
 {
     public const string RunsIntoPlayerLog = "Enemy runs into player";
 
@@ -47,6 +47,22 @@ public class PedroBearController : WalkingEnemy, ICollisionDirector, IActivateab
 
     /// <summary>Switches its whole entity on, for a bear the level placed switched off.</summary>
     public void Activate() => Entity.SetActive(true);
+
+    /// <summary>Thrown in: it flies off with <paramref name="verticalVelocity"/> and walks on at <paramref name="speed"/>.</summary>
+    public void Leap(float verticalVelocity, float speed)
+    {
+        velocity.Y = verticalVelocity;
+        this.speed = speed;
+        // Off the ground from this frame, so the landing check of its last move does not cancel the leap.
+        if (controller is not null) controller.collisions.below = false;
+    }
+
+    public void Leap(float verticalVelocity, float speed, int direction)
+    {
+        this.direction = direction;
+        FlipX(direction != -1);
+        Leap(verticalVelocity, speed);
+    }
 
     public void EnableHorizontalMovement() => direction = spawnJump ? 1 : -1;
 

@@ -109,6 +109,21 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, IActivate
         if (Transform.Position.Y < LowestY) Destroy(Entity);
     }
 
+    /// <summary>A level script turns it: walking, it walks back; a sliding shell slides back; a resting shell stays.</summary>
+    public override void ChangeDirection()
+    {
+        if (!InShell)
+        {
+            base.ChangeDirection();
+            velocity.X = speed * direction;
+            return;
+        }
+        if (!Sliding) return;
+        direction = -direction;
+        velocity.X = -velocity.X;
+        FlipX(velocity.X > 0f);
+    }
+
     public void Activate()
     {
         active = true;

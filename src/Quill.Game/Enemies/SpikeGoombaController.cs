@@ -8,7 +8,7 @@ namespace Quill;
 /// whenever the player jumps near it, and a red mushroom turns it into a large super form that falls through ground
 /// and breaks what super objects may break.
 /// </summary>
-public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
+public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable, ILeaper
 {
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -1f;
@@ -113,6 +113,14 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivate
         if (!jumps) return;
         velocity.Y = jumpVelocity;
         controller.collisions.below = false;
+    }
+
+    /// <summary>Thrown in (a walking bomb): it flies off with <paramref name="verticalVelocity"/> and walks on at <paramref name="speed"/>.</summary>
+    public void Leap(float verticalVelocity, float speed)
+    {
+        velocity.Y = verticalVelocity;
+        this.speed = speed;
+        if (controller is not null) controller.collisions.below = false;
     }
 
     public bool CollisionPreStep(RaycastHit2D hit) => isSuper ? SuperCollisionPreStep(hit) : NormalCollisionPreStep(hit);

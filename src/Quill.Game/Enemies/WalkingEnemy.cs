@@ -8,7 +8,7 @@ namespace Quill;
 /// which way they face, the checks a level's data gets for these fields, and listening to the contacts of their own
 /// raycast mover.
 /// </summary>
-public abstract class WalkingEnemy : Enemy, ICollisionType
+public abstract class WalkingEnemy : Enemy, ICollisionType, ICanChangeDirection
 {
     public Quill.CollisionType collisionType = Quill.CollisionType.Enemy;
 
@@ -42,6 +42,17 @@ public abstract class WalkingEnemy : Enemy, ICollisionType
 
     /// <summary>A contact its own movement counted, after the move.</summary>
     protected abstract void OnControllerCollision(RaycastHit2D hit);
+
+    /// <summary>
+    /// A level script turns it: it walks the other way and faces it, as a wall would turn it. One standing still (still
+    /// leaving a box) stays as it is.
+    /// </summary>
+    public virtual void ChangeDirection()
+    {
+        if (direction == 0) return;
+        direction = -direction;
+        FlipX(direction == 1);
+    }
 
     /// <summary>True faces right (a negative x scale), false left, the way the sprite is drawn.</summary>
     public void FlipX(bool flip)

@@ -50,6 +50,8 @@ public class SpawnOrangeCircles : Component, IDeserializable
         {
             Entity ball = HazardPool.Spawn(World, prefabOrangeCircle!, Transform.Position, Quaternion.Identity);
             if (ball.GetComponent<OrangeCircleController>() is { } controller) controller.velocity = LaunchVelocity(World.Random);
+            // Something may have changed the interval (a green question mark speeds the fountain up).
+            if (wait!.Seconds != spawnT && float.IsFinite(spawnT) && spawnT > 0f) wait = new WaitForSeconds(spawnT);
             yield return wait;
         }
     }
