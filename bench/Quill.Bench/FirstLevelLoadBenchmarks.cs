@@ -7,7 +7,7 @@ namespace Quill.Bench;
 /// <summary>
 /// The first load of the first level in a fresh process, from the menu to the level's first frame: the file read,
 /// parsed and built with every method it needs compiled for the first time. Each launch measures one cold load; with
-/// <see cref="WarmedUp"/>, the game's code was first prepared the way the window prepares it while the menu shows.
+/// <see cref="WarmedUp"/>, the first level was first rehearsed out of sight, as the window does while the menu shows.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.ColdStart, launchCount: 10, warmupCount: 0, iterationCount: 1)]
@@ -26,7 +26,7 @@ public class FirstLevelLoadBenchmarks
         _world.Scenes.LoadScene(GameSetup.StartScene);
         _world.Step();
         GameState.instance!.ChooseSlot(0);
-        if (WarmedUp) CodeWarmUp.Start(typeof(GameSetup).Assembly, typeof(World).Assembly).Wait();
+        if (WarmedUp && FirstLevelRehearsal.Run(_world.Assets.ContentRoot) is { } problem) throw new InvalidOperationException(problem);
     }
 
     [GlobalCleanup]

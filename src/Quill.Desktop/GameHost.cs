@@ -152,8 +152,11 @@ public sealed class GameHost : Game, IFrameInput
         _firstMenuFrameLogged = true;
         TimeSpan sinceStart = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
         Log.Info($"First frame of {GameSetup.FirstSceneAfterStart} drawn {sinceStart.TotalMilliseconds:F0} ms after start-up.");
-        // While the player looks at the menu, the code a level needs is compiled, so the first level loads warm.
-        CodeWarmUp.Start(typeof(GameSetup).Assembly, typeof(World).Assembly);
+        // While the player looks at the menu, the first level is rehearsed out of sight, so it loads warm.
+        LogBook log = _world.Log;
+        FirstLevelRehearsal.Start(_world.Assets.ContentRoot).ContinueWith(
+            task => { if (task.Result is { } problem) log.Write(LogLevel.Warning, "The first level's rehearsal did not finish: " + problem); },
+            TaskScheduler.Default);
     }
 
     private void CloseWithLastFrame()
