@@ -31,6 +31,9 @@ public sealed class GameSession : IDisposable
 
     public LaunchOptions Options { get; }
 
+    /// <summary>The level cover tool, in a run that makes covers.</summary>
+    public LevelCoverMaker? CoverMaker { get; private set; }
+
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }
 
@@ -122,6 +125,11 @@ public sealed class GameSession : IDisposable
     private void LeaveStartScene()
     {
         if (Options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
+        if (Options.CoversFolder is { } covers)
+        {
+            CoverMaker = LevelCoverMaker.Begin(World, covers);
+            return;
+        }
         GameSetup.LeaveStartScene(World, Options.Scene, _level);
     }
 
