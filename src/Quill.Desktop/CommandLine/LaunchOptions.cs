@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     public bool SizeGiven { get; init; }
     public string? DumpAtlasFile { get; init; }
 
+    /// <summary>Where to write the game's icons, made from its sprites, before exiting.</summary>
+    public string? IconsFolder { get; init; }
+
     /// <summary>Where the level cover tool writes a cover for each level file (window only).</summary>
     public string? CoversFolder { get; init; }
 

@@ -25,6 +25,7 @@ public static class LaunchOptionsParser
         ("--size", "WxH", "window size, default 1280x720 or the size the settings remember (window)"),
         ("--dump-atlas", "FILE", "write the game's texture atlas as PNG and exit"),
         ("--make-covers", "DIR", "render a cover of each level file from its \"cover\" marker into DIR as NAME.png and exit (window)"),
+        ("--make-icons", "DIR", "write the window's icon (Icon.bmp) and the launcher's (fickleland.png), made from the sprites, into DIR and exit"),
         ("--artwork-dir", "DIR", "where --scene Artwork makes its Screenshots/SIZE folder, default the current folder (window)"),
         ("--help", "", "show this text (also -h)"),
     ];
@@ -69,6 +70,7 @@ public static class LaunchOptionsParser
                 "--dump-atlas" => options with { DumpAtlasFile = Output(args, ref i) },
                 "--size" => Size(options, args, ref i),
                 "--make-covers" => options with { CoversFolder = Folder(args, ref i) },
+                "--make-icons" => options with { IconsFolder = Folder(args, ref i) },
                 "--artwork-dir" => options with { ArtworkFolder = Folder(args, ref i) },
                 _ => throw new UsageException($"unknown option '{option}'"),
             };
