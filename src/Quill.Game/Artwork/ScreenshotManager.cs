@@ -22,6 +22,9 @@ public sealed class ScreenshotManager : Component
     /// <summary>Where "Screenshots/" is made: the current folder unless the scene says otherwise.</summary>
     public string rootFolder = "";
 
+    /// <summary>End the run a second after the last screenshot (the artwork scene run from the command line).</summary>
+    public bool quitWhenDone;
+
     /// <summary>The folder a screen size's screenshots go in: the store's three phone sizes by name, any other as WIDTHxHEIGHT.</summary>
     public static string FolderForScreenSize(int width, int height) => (width, height) switch
     {
@@ -55,8 +58,11 @@ public sealed class ScreenshotManager : Component
         {
             screens[i].SetActive(true);
             if (i > 0) screens[i - 1].SetActive(false);
+            // A layout that opens a scene is pictured once it has played up to its moment; a plain one at once.
+            while (screens[i].GetComponent<ArtworkLayout>() is { IsReady: false }) yield return null;
             World.ScreenCapture.RequestScreenshot(folder + "/" + i.ToString(CultureInfo.InvariantCulture) + ".png");
             yield return new WaitForSecondsRealtime(1f);
         }
+        if (quitWhenDone) World.RequestQuit();
     }
 }
