@@ -80,6 +80,7 @@ for rid in "${rids[@]}"; do
       cp -R "$staging/." "$app/MacOS/"
       rm -rf "$staging"
       sed "s/VERSION/$version/g" tools/packaging/Info.plist > "$app/Info.plist"
+      cp tools/packaging/fickleland.icns "$app/Resources/"
       chmod +x "$app/MacOS/Fickleland"
       [ $archive = 1 ] && tar -C "$out" -czf "$out/$name.tar.gz" "$name"
       ;;

@@ -44,7 +44,22 @@ public static class GameIcon
         return new CapturedImage(side, side, rgba);
     }
 
-    /// <summary>Writes the window's icon (Icon.bmp) and the launcher's (fickleland.png) into a folder.</summary>
+    /// <summary>The launcher's picture as a macOS icon file: one 128-pixel PNG entry ("ic07").</summary>
+    public static byte[] AppleIcon(byte[] png)
+    {
+        var icns = new byte[16 + png.Length];
+        "icns"u8.CopyTo(icns);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(icns.AsSpan(4), icns.Length);
+        "ic07"u8.CopyTo(icns.AsSpan(8));
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(icns.AsSpan(12), 8 + png.Length);
+        png.CopyTo(icns, 16);
+        return icns;
+    }
+
+    /// <summary>
+    /// Writes the window's icon (Icon.bmp), the launcher's (fickleland.png) and the macOS bundle's (fickleland.icns)
+    /// into a folder.
+    /// </summary>
     public static int Write(string folder, TextWriter errors)
     {
         using var world = new World();
@@ -54,7 +69,10 @@ public static class GameIcon
             CapturedImage window = Compose(world.Assets.Library.Atlas, WindowScale);
             File.WriteAllBytes(Path.Combine(folder, "Icon.bmp"), BmpWriter.Encode(window));
             CapturedImage launcher = Compose(world.Assets.Library.Atlas, LauncherScale);
-            PngWriter.WriteFile(Path.Combine(folder, "fickleland.png"), launcher.Width, launcher.Height, launcher.Rgba);
+            using var png = new MemoryStream();
+            PngWriter.Write(png, launcher.Width, launcher.Height, launcher.Rgba);
+            File.WriteAllBytes(Path.Combine(folder, "fickleland.png"), png.ToArray());
+            File.WriteAllBytes(Path.Combine(folder, "fickleland.icns"), AppleIcon(png.ToArray()));
             return 0;
         }
         catch (Exception e) when (e is ContentException or IOException or UnauthorizedAccessException)

@@ -38,6 +38,22 @@ public sealed class GameIconTests
 
         Assert.Equal((icon.Width, icon.Height), (width, height));
         Assert.True(icon.Rgba.AsSpan().SequenceEqual(rgba), "fickleland.png is out of date: run tools/make-icons.sh");
+        byte[] png = File.ReadAllBytes(RepositoryFile("tools/packaging/fickleland.png"));
+        Assert.True(GameIcon.AppleIcon(png).AsSpan().SequenceEqual(File.ReadAllBytes(RepositoryFile("tools/packaging/fickleland.icns"))), "fickleland.icns is out of date: run tools/make-icons.sh");
+    }
+
+    [Fact]
+    public void The_apple_icon_holds_the_picture_as_one_sized_entry()
+    {
+        byte[] png = [1, 2, 3, 4, 5];
+
+        byte[] icns = GameIcon.AppleIcon(png);
+
+        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
+        Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
+        Assert.Equal("ic07", System.Text.Encoding.ASCII.GetString(icns, 8, 4));
+        Assert.Equal(8 + png.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(12)));
+        Assert.Equal(png, icns[16..]);
     }
 
     [Fact]
