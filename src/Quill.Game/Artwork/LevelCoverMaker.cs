@@ -32,6 +32,9 @@ public sealed class LevelCoverMaker : Component
     /// <summary>Covers written so far.</summary>
     public int written;
 
+    // Renders and writes each cover as a thumbnail named after its level.
+    private CreateAssets? _thumbnails;
+
     /// <summary>The camera's size that shows a cover's height at the art's own scale.</summary>
     public static float OrthographicSize => Height / 2f / PixelsPerTile * LevelFile.CellSize;
 
@@ -46,6 +49,8 @@ public sealed class LevelCoverMaker : Component
         DontDestroyOnLoad(entity);
         LevelCoverMaker maker = entity.AddComponent<LevelCoverMaker>();
         maker.outputFolder = folder;
+        maker._thumbnails = entity.AddComponent<CreateAssets>();
+        maker._thumbnails.outputFolder = folder;
         maker.levels = levels;
         entity.SetActive(true);
         return maker;
@@ -78,6 +83,6 @@ public sealed class LevelCoverMaker : Component
         if (World.Find(MarkerName) is { } marker) at = new Vector3(marker.Transform.Position.X, marker.Transform.Position.Y, at.Z);
         camera.Transform.Position = at;
         camera.OrthographicSize = OrthographicSize;
-        return ThumbnailFile.Write(World, outputFolder, level);
+        return _thumbnails?.GenerateThumbnail(level) ?? ThumbnailFile.Write(World, outputFolder, level);
     }
 }

@@ -82,6 +82,7 @@ public sealed class LevelCoverTests
         Assert.Equal(new Vector2(30f, 4.5f), new Vector2(capture.Renderings[1].Camera.X, capture.Renderings[1].Camera.Y));
         Assert.All(capture.Renderings, r => Assert.Equal(LevelCoverMaker.Height / 2f / 16f * 0.6f, r.Size, 4));
         Assert.Equal(["Level_1_1.png", "Level_9_1.png"], Directory.GetFiles(folder).Select(Path.GetFileName).Order());
+        Assert.Equal(2, game.Lines.Count(l => l == "Writing thumbnail."));
     }
 
     [Fact]
