@@ -26,6 +26,7 @@ public sealed class GameHost : Game, IFrameInput
     private UiDrawer? _uiDrawer;
     private DebugOverlayDrawer? _overlay;
     private AudioOutput? _audio;
+    private WindowScreenCapture? _capture;
     private KeyboardState _previousKeys;
     private int _frameRate;
     private bool _screenshotTaken;
@@ -74,6 +75,7 @@ public sealed class GameHost : Game, IFrameInput
         _overlay = new DebugOverlayDrawer(_batch, _atlas, _world.Assets.Library.Font);
         _audio = _options.NoAudio ? AudioOutput.Silent() : AudioOutput.Open();
         _world.Screen.Resize(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        _world.ScreenCapture = _capture = new WindowScreenCapture(RenderMainCameraOffScreen);
         _session.Begin();
     }
 
@@ -129,6 +131,7 @@ public sealed class GameHost : Game, IFrameInput
         _overlay?.Draw(_world, GraphicsDevice.PresentationParameters.BackBufferHeight);
         LastFrameDrawCalls = GraphicsDevice.Metrics.DrawCount;
         LogFirstMenuFrame();
+        _capture?.FrameDrawn(ReadBackBuffer);
         base.Draw(gameTime);
         if (_session.IsOver) CloseWithLastFrame();
     }
@@ -208,21 +211,52 @@ public sealed class GameHost : Game, IFrameInput
     {
         if (_screenshotTaken || _options.ScreenshotFile is not { } path) return;
         _screenshotTaken = true;
+        CapturedImage frame = ReadBackBuffer();
+        CapturedFrame = (frame.Width, frame.Height, frame.Rgba);
+        PngWriter.WriteFile(path, frame.Width, frame.Height, frame.Rgba);
+        Log.Info($"Screenshot saved to {path}.");
+    }
+
+    /// <summary>The window's last drawn frame, opaque.</summary>
+    private CapturedImage ReadBackBuffer()
+    {
         int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
         int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
         var pixels = new Color[width * height];
         GraphicsDevice.GetBackBufferData(pixels);
+        return new CapturedImage(width, height, ToRgba(pixels, opaque: true));
+    }
+
+    /// <summary>
+    /// The main camera rendered once through an off-screen target of the screen's size, cleared to transparent black
+    /// first, with the target that was active before put back afterwards.
+    /// </summary>
+    private CapturedImage RenderMainCameraOffScreen()
+    {
+        int width = GraphicsDevice.PresentationParameters.BackBufferWidth;
+        int height = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        using var target = new RenderTarget2D(GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.Depth24);
+        RenderTargetBinding[] previous = GraphicsDevice.GetRenderTargets();
+        GraphicsDevice.SetRenderTarget(target);
+        GraphicsDevice.Clear(ClearOptions.Target | ClearOptions.DepthBuffer, Color.Transparent, 1f, 0);
+        DrawWorld();
+        GraphicsDevice.SetRenderTargets(previous);
+        var pixels = new Color[width * height];
+        target.GetData(pixels);
+        return new CapturedImage(width, height, ToRgba(pixels, opaque: false));
+    }
+
+    private static byte[] ToRgba(Color[] pixels, bool opaque)
+    {
         var rgba = new byte[pixels.Length * 4];
         for (int i = 0; i < pixels.Length; i++)
         {
             rgba[4 * i] = pixels[i].R;
             rgba[4 * i + 1] = pixels[i].G;
             rgba[4 * i + 2] = pixels[i].B;
-            rgba[4 * i + 3] = 255;
+            rgba[4 * i + 3] = opaque ? (byte)255 : pixels[i].A;
         }
-        CapturedFrame = (width, height, rgba);
-        PngWriter.WriteFile(path, width, height, rgba);
-        Log.Info($"Screenshot saved to {path}.");
+        return rgba;
     }
 
     private void ApplyFrameRate()

@@ -22,6 +22,7 @@ public static class Program
         {
             LaunchOptions options = LaunchOptionsParser.Parse(args);
             if (options.DumpAtlasFile is { } atlasFile) return AtlasDump.Write(atlasFile, errors);
+            if (options.IconsFolder is { } iconsFolder) return GameIcon.Write(iconsFolder, errors);
             return options.Headless ? HeadlessRunner.Run(options) : runWindow(options);
         }
         catch (UsageException e)

@@ -20,6 +20,7 @@ public static class WindowRunner
         host.Run();
         session.Finish();
         closed?.Invoke(host);
+        if (session.CoverMaker is { } covers && covers.written < covers.levels.Length) return 1;
         return 0;
     }
 }

@@ -23,6 +23,15 @@ public sealed record LaunchOptions
     public bool SizeGiven { get; init; }
     public string? DumpAtlasFile { get; init; }
 
+    /// <summary>Where to write the game's icons, made from its sprites, before exiting.</summary>
+    public string? IconsFolder { get; init; }
+
+    /// <summary>Where the level cover tool writes a cover for each level file (window only).</summary>
+    public string? CoversFolder { get; init; }
+
+    /// <summary>Where the artwork scene's "Screenshots/" folder is made: the current folder unless given.</summary>
+    public string? ArtworkFolder { get; init; }
+
     /// <summary>Run without opening the audio device (tests start several hosts in one process).</summary>
     public bool NoAudio { get; init; }
 

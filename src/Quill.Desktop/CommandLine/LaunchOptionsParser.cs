@@ -25,6 +25,9 @@ public static class LaunchOptionsParser
         ("--screenshot", "FILE", "save the last frame as PNG (window)"),
         ("--size", "WxH", "window size, default 1280x720 or the size the settings remember (window)"),
         ("--dump-atlas", "FILE", "write the game's texture atlas as PNG and exit"),
+        ("--make-covers", "DIR", "render a cover of each level file from its \"cover\" marker into DIR as NAME.png and exit (window)"),
+        ("--make-icons", "DIR", "write the window's icon (Icon.bmp) and the launcher's (fickleland.png), made from the sprites, into DIR and exit"),
+        ("--artwork-dir", "DIR", "where --scene Artwork makes its Screenshots/SIZE folder, default the current folder (window)"),
         ("--help", "", "show this text (also -h)"),
     ];
 
@@ -68,8 +71,17 @@ public static class LaunchOptionsParser
                 "--screenshot" => options with { ScreenshotFile = Output(args, ref i) },
                 "--dump-atlas" => options with { DumpAtlasFile = Output(args, ref i) },
                 "--size" => Size(options, args, ref i),
+                "--make-covers" => options with { CoversFolder = Folder(args, ref i) },
+                "--make-icons" => options with { IconsFolder = Folder(args, ref i) },
+                "--artwork-dir" => options with { ArtworkFolder = Folder(args, ref i) },
                 _ => throw new UsageException($"unknown option '{option}'"),
             };
+        }
+        if (options.CoversFolder is not null)
+        {
+            if (options.Headless) throw new UsageException("--make-covers renders through the window's graphics and cannot run with --headless");
+            // A cover is the screen's size: the tool's own, whatever the settings remember.
+            options = options with { Width = LevelCoverMaker.Width, Height = LevelCoverMaker.Height, SizeGiven = true };
         }
         return options;
     }
@@ -82,6 +94,14 @@ public static class LaunchOptionsParser
             throw new UsageException($"{option} needs a value");
         }
         return args[++i];
+    }
+
+    private static string Folder(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        string path = Value(args, ref i);
+        if (File.Exists(path)) throw new UsageException($"{option} {path} is a file; name a folder to write into");
+        return path;
     }
 
     private static string Output(IReadOnlyList<string> args, ref int i)

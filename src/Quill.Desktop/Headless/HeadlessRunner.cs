@@ -1,3 +1,5 @@
+using Quill.Engine;
+
 namespace Quill.Desktop;
 
 /// <summary>Runs the game with no window, GPU or audio device: the same session and frame order as the window.</summary>
@@ -5,7 +7,12 @@ public static class HeadlessRunner
 {
     public static int Run(LaunchOptions options)
     {
-        using GameSession session = GameSession.Open(options, (world, _) => DesktopServices.ConfigureHeadless(world, options));
+        using GameSession session = GameSession.Open(options, (world, _) =>
+        {
+            world.MakeCurrent();
+            Log.Info(BuildInfo.Header);
+            DesktopServices.ConfigureHeadless(world, options);
+        });
         session.Begin();
         while (!session.IsOver) session.Step(devices: null);
         session.Finish();

@@ -16,6 +16,7 @@ public sealed class GameSession : IDisposable
     private readonly AudioCapture? _audioCapture;
     private readonly InputRecorder? _inputRecorder;
     private bool _finished;
+    private string? _scratchData;
 
     private GameSession(LaunchOptions options, InputScript? script, World world, string? level, RecordingRun? recording, AudioCapture? audioCapture)
     {
@@ -34,11 +35,19 @@ public sealed class GameSession : IDisposable
 
     public LaunchOptions Options { get; }
 
+    /// <summary>The level cover tool, in a run that makes covers.</summary>
+    public LevelCoverMaker? CoverMaker { get; private set; }
+
     /// <summary>Frames stepped so far.</summary>
     public long Frames { get; private set; }
 
-    /// <summary>Whether an input script plays the run (the devices are then not listened to).</summary>
-    public bool IsScripted => _script is not null;
+    /// <summary>Whether an input script or a maker's tool plays the run (the devices are then not listened to).</summary>
+    public bool IsScripted => _script is not null || IsMakersTool;
+
+    /// <summary>The artwork scene and the cover tool play themselves; a key pressed at the window must not reach them.</summary>
+    private bool IsMakersTool => IsMakersToolRun(Options);
+
+    private static bool IsMakersToolRun(LaunchOptions options) => options.CoversFolder is not null || options.Scene == ArtworkScene.Name;
 
     /// <summary>The advertising provider the run plays with: the command line's, else the mode's default (the window sets its settings' choice).</summary>
     public AdsProvider AdsInEffect { get; set; }
@@ -62,21 +71,27 @@ public sealed class GameSession : IDisposable
     {
         ArgumentNullException.ThrowIfNull(setUp);
         InputScript? script = LoadScript(options.InputFile);
-        string dataDirectory = DataDirectory.Resolve(options.DataDirectory);
+        // A maker's tool plays from a fresh game of its own and never touches the player's saves.
+        string? scratchData = IsMakersToolRun(options) && options.DataDirectory is null
+            ? Path.Combine(Path.GetTempPath(), "fickleland-tool-" + Guid.NewGuid().ToString("N"))
+            : null;
+        string dataDirectory = scratchData ?? DataDirectory.Resolve(options.DataDirectory);
         var world = new World(WorldOptionsFor(options, dataDirectory));
         try
         {
             setUp(world, dataDirectory);
             configure?.Invoke(world);
+            if (options.ArtworkFolder is { } artwork) ArtworkScene.RootFolder = artwork;
             CheckScene(world, options.Scene);
             string? level = AddLevel(world, options.LevelFile);
             RecordingRun? recording = options.RecordFile is { } recordFile ? RecordingRun.Start(world, recordFile, level) : null;
             AudioCapture? audioCapture = StartAudioCapture(world, options.AudioOutFile);
-            return new GameSession(options, script, world, level, recording, audioCapture);
+            return new GameSession(options, script, world, level, recording, audioCapture) { _scratchData = scratchData };
         }
         catch
         {
             world.Dispose();
+            DeleteScratch(scratchData);
             throw;
         }
     }
@@ -110,7 +125,7 @@ public sealed class GameSession : IDisposable
     {
         World.MakeCurrent();
         if (_script is not null) _script.Apply((int)Frames, World.Input);
-        else devices?.Feed(World.Input);
+        else if (!IsMakersTool) devices?.Feed(World.Input);
         World.Step();
         _inputRecorder?.Capture((int)Frames, World.Input);
         Frames++;
@@ -133,11 +148,30 @@ public sealed class GameSession : IDisposable
         _recording?.Dispose();
         _audioCapture?.Dispose();
         World.Dispose();
+        DeleteScratch(_scratchData);
+    }
+
+    private static void DeleteScratch(string? folder)
+    {
+        if (folder is null || !Directory.Exists(folder)) return;
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A log file still open elsewhere: the temporary folder is left for the system to clear.
+        }
     }
 
     private void LeaveStartScene()
     {
         if (Options.Slot is { } slot) GameState.instance?.ChooseSlot(slot);
+        if (Options.CoversFolder is { } covers)
+        {
+            CoverMaker = LevelCoverMaker.Begin(World, covers);
+            return;
+        }
         GameSetup.LeaveStartScene(World, Options.Scene, _level);
     }
 

@@ -35,6 +35,7 @@ public sealed class WindowSetUp : IDisposable
     {
         _logFile = new LogFile(world.Log, Path.Combine(dataDirectory, "fickleland.log"));
         world.MakeCurrent();
+        Log.Info(BuildInfo.Header);
         _settings = SettingsFile.Load(ConfigDirectory);
         (int width, int height) = WindowSize;
         world.Screen.Resize(width, height);

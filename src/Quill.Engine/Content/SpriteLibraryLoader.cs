@@ -2,11 +2,18 @@ namespace Quill.Engine;
 
 /// <summary>
 /// Loads a sprite folder into one atlas: the palette from palette.txt, then every other *.txt file
-/// as a sprite file, in name order so the atlas comes out the same every time.
+/// as a sprite file, in name order so the atlas comes out the same every time, then the pictures the game made
+/// of its own levels (Covers/NAME.png, each the sprite "cover_NAME").
 /// </summary>
 public static class SpriteLibraryLoader
 {
     public const string PaletteFileName = "palette.txt";
+
+    /// <summary>The sprite folder's sub-folder of level covers, pictures rendered from the levels.</summary>
+    public const string CoversFolder = "Covers";
+
+    /// <summary>The sprite a cover picture becomes: "cover_Level_1_1" for Covers/Level_1_1.png.</summary>
+    public static string CoverSpriteName(string levelName) => "cover_" + levelName;
 
     public static TextureAtlas Load(string folder)
     {
@@ -21,6 +28,7 @@ public static class SpriteLibraryLoader
         {
             definitions.AddRange(SpriteSheetParser.Parse(DisplayName(folder, path), File.ReadAllText(path), palette));
         }
+        definitions.AddRange(CoverPictures(folder));
         TextureAtlas atlas = Build(definitions, DisplayName(folder, folder));
         Log.Info($"Sprites: {atlas.Sprites.Count} sprites in a {atlas.Width}x{atlas.Height} atlas.");
         return atlas;
@@ -65,6 +73,21 @@ public static class SpriteLibraryLoader
         if (firstUse.TryGetValue(name, out SpriteDefinition? earlier))
             throw new ContentException(definition.File, definition.Line, $"the name \"{name}\" is already taken by sprite \"{earlier.Name}\" ({earlier.File}, line {earlier.Line})");
         firstUse.Add(name, definition);
+    }
+
+    private static IEnumerable<SpriteDefinition> CoverPictures(string folder)
+    {
+        string covers = Path.Combine(folder, CoversFolder);
+        if (!Directory.Exists(covers)) yield break;
+        foreach (string path in ContentPaths.Files(covers, ".png"))
+        {
+            string file = DisplayName(folder, path);
+            (int width, int height, byte[] rgba) = PngReader.ReadFile(path, file);
+            var pixels = new Color32[width * height];
+            for (int i = 0; i < pixels.Length; i++) pixels[i] = new Color32(rgba[4 * i], rgba[4 * i + 1], rgba[4 * i + 2], rgba[4 * i + 3]);
+            yield return new SpriteDefinition(CoverSpriteName(Path.GetFileNameWithoutExtension(path)), file, 0, width, height, [pixels],
+                new System.Numerics.Vector2(0.5f, 0.5f), default, SpriteDefinition.DefaultFramesPerSecond, loop: true);
+        }
     }
 
     private static IEnumerable<string> SpriteFiles(string folder) =>

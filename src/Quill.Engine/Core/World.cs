@@ -74,6 +74,9 @@ public sealed class World : IDisposable
 
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>Screenshots and off-screen renderings; the window sets its own, a world without one logs each request.</summary>
+    public IScreenCapture ScreenCapture { get; set; } = new NoScreenCapture();
+
     /// <summary>The persistent data directory; empty when the world keeps no files.</summary>
     public string DataDirectory { get; set; }
 

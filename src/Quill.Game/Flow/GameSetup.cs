@@ -13,7 +13,7 @@ public static class GameSetup
 
     /// <summary>The scenes built in code, and the engine's own scene of entities kept across loads: no level may take their names.</summary>
     public static IReadOnlyList<string> OwnScenes { get; } =
-        [StartScene, MainMenuScene.Name, LevelSelectScene.Name, SolutionScene.Name, SceneManager.PersistentSceneName];
+        [StartScene, MainMenuScene.Name, LevelSelectScene.Name, SolutionScene.Name, ArtworkScene.Name, SceneManager.PersistentSceneName];
 
     public static bool IsOwnScene(string name) => OwnScenes.Contains(name, StringComparer.Ordinal);
 
@@ -36,6 +36,7 @@ public static class GameSetup
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(LevelSelectScene.Name, LevelSelectScene.Build);
         world.Scenes.Register(SolutionScene.Name, SolutionScene.Build);
+        world.Scenes.Register(ArtworkScene.Name, ArtworkScene.Build);
         LevelBuilder.RegisterAll(world);
         world.Scenes.FallbackScene = MainMenuScene.Name;
         // A desktop player starts on the keyboard: the first menu opens with its first control focused.

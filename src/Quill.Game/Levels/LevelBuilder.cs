@@ -20,6 +20,18 @@ public static class LevelBuilder
         foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal)) Register(world, path);
     }
 
+    /// <summary>The scene names of the content's level files that are registered, in file order.</summary>
+    public static IEnumerable<string> ContentLevels(World world)
+    {
+        string folder = Path.Combine(world.Assets.ContentRoot, LevelsFolder);
+        if (!Directory.Exists(folder)) yield break;
+        foreach (string path in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+        {
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (world.Scenes.IsRegistered(name)) yield return name;
+        }
+    }
+
     /// <summary>
     /// Registers one level file as a scene; the file is read when the scene first loads and again only once it has
     /// changed (<see cref="LevelCache"/>). A level whose own name

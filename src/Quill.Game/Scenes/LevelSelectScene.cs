@@ -38,11 +38,13 @@ public static class LevelSelectScene
         {
             RectTransform page = content.Transform.GetChild(w).Entity.GetComponent<RectTransform>()!;
             MenuParts.Label(page, "World", $"WORLD {w + 1}", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(600f, 50f), 5f);
-            Sprite picture = atlas.GetSprite($"cover_world{w + 1}");
+            Sprite worldPicture = atlas.GetSprite($"cover_world{w + 1}");
             for (int n = 0; n < LevelsPerWorld; n++)
             {
                 int index = w * LevelsPerWorld + n;
-                covers.Add(Cover(page, atlas, picture, index, new Vector2(n == 0 ? -230f : 230f, -20f)));
+                // A level's own cover, rendered from the level; the world's picture for a level that has none yet.
+                bool own = atlas.TryGetSprite(SpriteLibraryLoader.CoverSpriteName(GameState.LevelScenes[index]), out Sprite levelPicture);
+                covers.Add(Cover(page, atlas, own ? levelPicture : worldPicture, index, new Vector2(n == 0 ? -230f : 230f, -20f)));
             }
         }
         events.FirstSelected = covers[0].Entity;
@@ -62,7 +64,7 @@ public static class LevelSelectScene
     private static Button Cover(RectTransform page, TextureAtlas atlas, Sprite picture, int index, Vector2 position)
     {
         Button button = Ui.Button(page, $"Cover{index + 1}", picture, new Vector2(0.5f, 0.5f), position, new Vector2(400f, 240f));
-        button.Entity.GetComponent<Image>()!.PixelScale = 10f;
+        button.Entity.GetComponent<Image>()!.PixelScale = 400f / picture.Rect.Width;
         UICoverController cover = button.Entity.AddComponent<UICoverController>();
         cover.levelIndex = index;
         button.ClickListeners.AddListener(() => cover.LoadLevel(index));
