@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 
 namespace Quill.Engine;
 
@@ -23,13 +24,15 @@ public sealed class AreaRaycaster
     /// </summary>
     public const float GatherPaddingBelow = 1.8f;
 
+    // Candidates are tested eight at a time; the lanes past the last one hold NaN, which overlaps nothing.
+    private const int Lanes = 8;
+
     private readonly PhysicsWorld _physics;
     private readonly List<RaycastHit2D> _hits = new();
-    // Everything on the mask in the padded box, and the part of it the current area can reach.
-    private Candidate[] _gathered = new Candidate[16];
+    // Everything on the mask in the padded box: the colliders, and their boxes apart, side by side for the lanes.
+    private Gathered[] _colliders = new Gathered[Lanes];
+    private float[] _minX = NaNs(Lanes), _minY = NaNs(Lanes), _maxX = NaNs(Lanes), _maxY = NaNs(Lanes);
     private int _gatheredCount;
-    private Candidate[] _near = new Candidate[16];
-    private int _nearCount;
     private Aabb _gatheredBox;
     private Aabb _area;
     private float _margin;
@@ -41,7 +44,19 @@ public sealed class AreaRaycaster
     public AreaRaycaster(PhysicsWorld physics) => _physics = physics;
 
     /// <summary>The colliders on the mask whose boxes come within reach of the current area.</summary>
-    public int NearCount => _nearCount;
+    public int NearCount
+    {
+        get
+        {
+            if (!_hasArea)
+                return 0;
+            uint count = 0;
+            Aabb reach = _area.Expand(_margin);
+            for (int start = 0; start < _gatheredCount; start += Lanes)
+                count += (uint)BitOperations.PopCount(Overlapping(start, reach));
+            return (int)count;
+        }
+    }
 
     /// <summary>Makes ready for rays cast within <paramref name="area"/> at colliders on <paramref name="layerMask"/>.</summary>
     public void Gather(in Aabb area, int layerMask)
@@ -49,11 +64,7 @@ public sealed class AreaRaycaster
         _physics.SyncMoved();
         _hasArea = area.IsValid;
         if (!_hasArea)
-        {
-            Array.Clear(_near, 0, _nearCount);
-            _nearCount = 0;
             return;
-        }
         _area = area;
         // Rounding may put a computed hit point a hair outside the area: reach a little wider than asked.
         float largest = MathF.Max(MathF.Max(MathF.Abs(area.Min.X), MathF.Abs(area.Max.X)), MathF.Max(MathF.Abs(area.Min.Y), MathF.Abs(area.Max.Y)));
@@ -61,9 +72,7 @@ public sealed class AreaRaycaster
         bool kept = _hasGathering && layerMask == _layerMask && _gatheredBox.Contains(area.Expand(_margin))
             && _physics.VersionOf(layerMask) == _version;
         _layerMask = layerMask;
-        if (kept)
-            PickNear();
-        else
+        if (!kept)
             Refill();
     }
 
@@ -77,14 +86,14 @@ public sealed class AreaRaycaster
         if (!InsideArea(ray, out float exit))
             return _physics.NearestHit(ray, _layerMask);
         // Whatever the ray meets up to where it leaves the area was gathered, so a hit by then is the nearest.
-        RaycastHit2D best = NearestGathered(_near, _nearCount, new Ray2D(ray.Origin, ray.Direction, exit));
+        RaycastHit2D best = NearestGathered(new Ray2D(ray.Origin, ray.Direction, exit));
         if (best || exit >= ray.MaxDistance)
             return best;
         // A long ray (the slope probe) may still find its hit in the rest of the gathering around the area.
         float further = RoomLeft(_gatheredBox.Expand(-_margin), ray);
         if (further > exit)
         {
-            best = NearestGathered(_gathered, _gatheredCount, new Ray2D(ray.Origin, ray.Direction, further));
+            best = NearestGathered(new Ray2D(ray.Origin, ray.Direction, further));
             if (best || further >= ray.MaxDistance)
                 return best;
         }
@@ -98,19 +107,44 @@ public sealed class AreaRaycaster
     public int RaycastNonAlloc(Vector2 origin, Vector2 direction, Span<RaycastHit2D> results, float distance = float.PositiveInfinity)
     {
         _physics.CountRay();
+        if (!PhysicsWorld.TryMakeRay(origin, direction, distance, out Ray2D ray))
+            return 0;
+        _physics.SyncMoved();
+        if (InsideArea(ray, out float exit) && exit >= ray.MaxDistance)
+            return CollectGathered(ray, results);
         _hits.Clear();
-        if (PhysicsWorld.TryMakeRay(origin, direction, distance, out Ray2D ray))
-        {
-            _physics.SyncMoved();
-            if (InsideArea(ray, out float exit) && exit >= ray.MaxDistance)
-                CollectGathered(ray);
-            else
-                _physics.CollectHits(ray, _layerMask, _hits);
-        }
+        _physics.CollectHits(ray, _layerMask, _hits);
         int count = Math.Min(_hits.Count, results.Length);
         for (int i = 0; i < count; i++)
             results[i] = _hits[i];
         return count;
+    }
+
+    /// <summary>
+    /// Whether every one of <paramref name="rays"/> parallel rays, starting on the line from <paramref name="first"/>
+    /// across the direction to <paramref name="last"/>, would miss: they stay in the area and no collider gathered
+    /// comes near the box they sweep. When so they are counted as cast, and there is no need to cast them one by one;
+    /// when not, nothing is counted and each must be cast.
+    /// </summary>
+    public bool RaysMiss(Vector2 first, Vector2 last, Vector2 direction, float distance, int rays)
+    {
+        if (!AxisBoxRaycast.IsAlongAxis(direction) || (direction.X != 0f ? first.X != last.X : first.Y != last.Y))
+            return false;
+        if (!PhysicsWorld.TryMakeRay(first, direction, distance, out Ray2D ray) || !PhysicsWorld.TryMakeRay(last, direction, distance, out Ray2D other))
+            return false;
+        _physics.SyncMoved();
+        // Across the direction the room left is the same for all of them.
+        if (!InsideArea(ray, out float exit) || exit < distance || !_area.Contains(other.Origin))
+            return false;
+        Aabb swept = Aabb.Union(SegmentBox(ray), SegmentBox(other));
+        for (int start = 0; start < _gatheredCount; start += Lanes)
+        {
+            if (Overlapping(start, swept) != 0)
+                return false;
+        }
+        for (int i = 0; i < rays; i++)
+            _physics.CountRay();
+        return true;
     }
 
     /// <summary>Whether the ray starts in the area (gathered afresh if the world changed); <paramref name="exit"/> is how far it stays in.</summary>
@@ -144,7 +178,8 @@ public sealed class AreaRaycaster
     private void Refill()
     {
         // Let go of colliders no longer near, so a destroyed one is not kept alive here.
-        Array.Clear(_gathered, 0, _gatheredCount);
+        Array.Clear(_colliders, 0, _gatheredCount);
+        int filled = _gatheredCount;
         _gatheredCount = 0;
         _version = _physics.VersionOf(_layerMask);
         Aabb padded = _area.Expand(GatherPadding + _margin);
@@ -152,69 +187,104 @@ public sealed class AreaRaycaster
         _hasGathering = true;
         var gatherer = new Gatherer(this);
         _physics.Grid.Query(_gatheredBox, ref gatherer);
-        PickNear();
+        // The lanes the last gathering filled beyond this one's end overlap nothing again.
+        for (int i = _gatheredCount; i < filled; i++)
+            _minX[i] = _minY[i] = _maxX[i] = _maxY[i] = float.NaN;
     }
 
     private void Keep(Collider2D collider, in Aabb bounds)
     {
         if ((_layerMask & (1 << collider.CachedLayer)) == 0)
             return;
-        if (_gatheredCount == _gathered.Length)
-            Array.Resize(ref _gathered, _gatheredCount * 2);
-        _gathered[_gatheredCount++] = new Candidate(collider, bounds);
+        int at = _gatheredCount;
+        if (at == _colliders.Length)
+            Grow();
+        _colliders[at] = new Gathered(collider);
+        _minX[at] = bounds.Min.X;
+        _minY[at] = bounds.Min.Y;
+        _maxX[at] = bounds.Max.X;
+        _maxY[at] = bounds.Max.Y;
+        _gatheredCount = at + 1;
     }
 
-    /// <summary>Narrows the gathering to what the area, widened by the margin, touches.</summary>
-    private void PickNear()
+    private void Grow()
     {
-        if (_near.Length < _gatheredCount)
-            _near = new Candidate[_gathered.Length];
-        Aabb reach = _area.Expand(_margin);
-        int count = 0;
-        for (int i = 0; i < _gatheredCount; i++)
-        {
-            if (_gathered[i].Bounds.Overlaps(reach))
-                _near[count++] = _gathered[i];
-        }
-        if (count < _nearCount)
-            Array.Clear(_near, count, _nearCount - count);
-        _nearCount = count;
+        int length = _colliders.Length * 2;
+        Array.Resize(ref _colliders, length);
+        _minX = Grown(_minX, length);
+        _minY = Grown(_minY, length);
+        _maxX = Grown(_maxX, length);
+        _maxY = Grown(_maxY, length);
+    }
+
+    private static float[] Grown(float[] lanes, int length)
+    {
+        float[] grown = NaNs(length);
+        lanes.CopyTo(grown, 0);
+        return grown;
+    }
+
+    private static float[] NaNs(int length)
+    {
+        var lanes = new float[length];
+        Array.Fill(lanes, float.NaN);
+        return lanes;
+    }
+
+    /// <summary>
+    /// Bit i set when the box of gathered collider <paramref name="start"/> + i overlaps (or touches) <paramref name="box"/>,
+    /// for the eight from <paramref name="start"/>: four comparisons across all eight at once, no branch per collider.
+    /// </summary>
+    private uint Overlapping(int start, in Aabb box)
+    {
+        var minX = Vector256.Create<float>(_minX.AsSpan(start, Lanes));
+        var minY = Vector256.Create<float>(_minY.AsSpan(start, Lanes));
+        var maxX = Vector256.Create<float>(_maxX.AsSpan(start, Lanes));
+        var maxY = Vector256.Create<float>(_maxY.AsSpan(start, Lanes));
+        Vector256<float> overlap = Vector256.LessThanOrEqual(minX, Vector256.Create(box.Max.X))
+            & Vector256.GreaterThanOrEqual(maxX, Vector256.Create(box.Min.X))
+            & Vector256.LessThanOrEqual(minY, Vector256.Create(box.Max.Y))
+            & Vector256.GreaterThanOrEqual(maxY, Vector256.Create(box.Min.Y));
+        return overlap.ExtractMostSignificantBits();
     }
 
     /// <summary>The nearest gathered hit; equal distances go to the older collider, as the world's nearest-hit walk decides.</summary>
-    private RaycastHit2D NearestGathered(Candidate[] candidates, int count, in Ray2D ray)
+    private RaycastHit2D NearestGathered(in Ray2D ray)
     {
         Aabb reachable = SegmentBox(ray);
         RaycastHit2D best = default;
         float reach = ray.MaxDistance;
-        for (int i = 0; i < count; i++)
+        for (int start = 0; start < _gatheredCount; start += Lanes)
         {
-            ref readonly Candidate candidate = ref candidates[i];
-            if (!candidate.Bounds.Overlaps(reachable))
-                continue;
-            Collider2D collider = candidate.Collider;
-            if (!collider.FiledShape.Raycast(new Ray2D(ray.Origin, ray.Direction, reach), out RayHit hit))
-                continue;
-            if (best.Collider is { } nearest && (hit.Distance > best.Distance || (hit.Distance == best.Distance && collider.Order > nearest.Order)))
-                continue;
-            best = new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance);
-            reach = hit.Distance;
+            for (uint lanes = Overlapping(start, reachable); lanes != 0; lanes &= lanes - 1)
+            {
+                Collider2D collider = _colliders[start + BitOperations.TrailingZeroCount(lanes)].Collider;
+                if (!collider.FiledShape.Raycast(new Ray2D(ray.Origin, ray.Direction, reach), out RayHit hit))
+                    continue;
+                if (best.Collider is { } nearest && (hit.Distance > best.Distance || (hit.Distance == best.Distance && collider.Order > nearest.Order)))
+                    continue;
+                best = new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance);
+                reach = hit.Distance;
+            }
         }
         return best;
     }
 
-    private void CollectGathered(in Ray2D ray)
+    /// <summary>The nearest gathered hits, nearest first, as many as <paramref name="results"/> holds; returns how many.</summary>
+    private int CollectGathered(in Ray2D ray, Span<RaycastHit2D> results)
     {
         Aabb reachable = SegmentBox(ray);
-        for (int i = 0; i < _nearCount; i++)
+        int count = 0;
+        for (int start = 0; start < _gatheredCount; start += Lanes)
         {
-            ref readonly Candidate candidate = ref _near[i];
-            if (!candidate.Bounds.Overlaps(reachable))
-                continue;
-            if (candidate.Collider.FiledShape.Raycast(ray, out RayHit hit))
-                _hits.Add(new RaycastHit2D(candidate.Collider, hit.Point, hit.Normal, hit.Distance));
+            for (uint lanes = Overlapping(start, reachable); lanes != 0; lanes &= lanes - 1)
+            {
+                Collider2D collider = _colliders[start + BitOperations.TrailingZeroCount(lanes)].Collider;
+                if (collider.FiledShape.Raycast(ray, out RayHit hit))
+                    count = QueryOrder.InsertHit(results, count, new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance));
+            }
         }
-        QueryOrder.SortHits(_hits);
+        return count;
     }
 
     /// <summary>The box around the ray's whole length, widened by the margin: a collider outside it cannot be hit.</summary>
@@ -224,18 +294,12 @@ public sealed class AreaRaycaster
         return Aabb.FromCorners(ray.Origin, end).Expand(_margin);
     }
 
-    // A struct, so filling the arrays needs no covariance check on the collider.
-    private readonly struct Candidate
+    // A struct, so filling the array needs no covariance check on the collider.
+    private readonly struct Gathered
     {
-        public Candidate(Collider2D collider, in Aabb bounds)
-        {
-            Collider = collider;
-            Bounds = bounds;
-        }
+        public Gathered(Collider2D collider) => Collider = collider;
 
         public Collider2D Collider { get; }
-
-        public Aabb Bounds { get; }
     }
 
     private readonly struct Gatherer : IGridAreaVisitor<Collider2D>

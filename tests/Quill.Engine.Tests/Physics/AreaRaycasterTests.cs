@@ -111,6 +111,66 @@ public class AreaRaycasterTests
     }
 
     [Fact]
+    public void Too_short_a_result_span_keeps_the_nearest_hits_as_the_world_does()
+    {
+        using World world = Level();
+        var nearby = new AreaRaycaster(world.Physics);
+        nearby.Gather(Area, Mask);
+        // Down through the disc onto the gap's edge, the zone onto the far side of the gap, the slope onto the ground,
+        // and up out of the ground (met first, and older) into the disc.
+        (Vector2 Origin, Vector2 Direction)[] rays = [(new(0.6f, 1.45f), -Vector2.UnitY), (new(1.2f, 1.45f), -Vector2.UnitY), (new(-0.5f, 1.45f), -Vector2.UnitY), (new(0.6f, -0.3f), Vector2.UnitY)];
+        foreach (var (origin, direction) in rays)
+        {
+            RaycastHit2D[] all = world.Physics.RaycastAll(origin, direction, 1.75f, Mask);
+            Assert.True(all.Length >= 2, $"{all.Length} hits from {origin}");
+            for (int room = 0; room <= all.Length; room++)
+            {
+                var hits = new RaycastHit2D[room];
+                int count = nearby.RaycastNonAlloc(origin, direction, hits, 1.75f);
+                AssertSame(all[..room], hits.AsSpan(0, count));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_fan_of_parallel_rays_is_said_to_miss_only_when_every_ray_of_it_misses()
+    {
+        using World world = Level();
+        var nearby = new AreaRaycaster(world.Physics);
+        nearby.Gather(Area, Mask);
+        (Vector2 Direction, Vector2 Across)[] fans = [(Vector2.UnitX, new(0, 0.3f)), (-Vector2.UnitX, new(0, 0.3f)), (Vector2.UnitY, new(0.3f, 0)), (-Vector2.UnitY, new(0.3f, 0))];
+        int missing = 0, fanCount = 0;
+
+        for (float x = -1.1f; x <= 2.1f; x += 0.1f)
+        {
+            for (float y = -0.6f; y <= 1.6f; y += 0.1f)
+            {
+                foreach (var (direction, across) in fans)
+                {
+                    var first = new Vector2(x, y);
+                    fanCount++;
+                    long raysBefore = world.Physics.RaycastCount;
+                    bool miss = nearby.RaysMiss(first, first + across, direction, 0.25f, 4);
+                    Assert.Equal(miss ? 4 : 0, world.Physics.RaycastCount - raysBefore);
+                    if (!miss)
+                        continue;
+                    missing++;
+                    for (int i = 0; i < 4; i++)
+                    {
+                        Vector2 origin = first + across * (i / 3f);
+                        Assert.False(world.Physics.Raycast(origin, direction, 0.25f, Mask), $"ray {i} of the fan from {first} along {direction}");
+                    }
+                }
+            }
+        }
+
+        Assert.InRange(missing, fanCount / 5, fanCount - fanCount / 5);
+        // Not parallel fans, or fans along no axis, are never answered at once.
+        Assert.False(nearby.RaysMiss(new(0.2f, 1.2f), new(0.4f, 1.3f), Vector2.UnitX, 0.1f, 2));
+        Assert.False(nearby.RaysMiss(new(0.2f, 1.2f), new(0.2f, 1.3f), new(1, 1), 0.1f, 2));
+    }
+
+    [Fact]
     public void What_changes_after_the_gathering_is_seen_by_the_next_ray()
     {
         using World world = Level();
