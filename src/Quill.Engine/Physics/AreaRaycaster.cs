@@ -38,6 +38,8 @@ public sealed class AreaRaycaster
     private float _margin;
     private int _layerMask;
     private long _version;
+    // The world's count of changes on any layer when the version was last found unchanged.
+    private long _changesSeen = -1;
     private bool _hasArea;
     private bool _hasGathering;
 
@@ -85,18 +87,15 @@ public sealed class AreaRaycaster
         _physics.SyncMoved();
         if (!InsideArea(ray, out float exit))
             return _physics.NearestHit(ray, _layerMask);
-        // Whatever the ray meets up to where it leaves the area was gathered, so a hit by then is the nearest.
-        RaycastHit2D best = NearestGathered(new Ray2D(ray.Origin, ray.Direction, exit));
-        if (best || exit >= ray.MaxDistance)
+        // Whatever the ray meets up to where it leaves the area was gathered, so a hit by then is the nearest. A long
+        // ray (the slope probe) may find its hit further on, in the rest of the gathering around the area: one pass
+        // over the gathering finds the nearest hit up to where the ray leaves that.
+        float reach = exit;
+        if (exit < ray.MaxDistance)
+            reach = MathF.Max(exit, RoomLeft(_gatheredBox.Expand(-_margin), ray));
+        RaycastHit2D best = NearestGathered(new Ray2D(ray.Origin, ray.Direction, reach));
+        if (best || reach >= ray.MaxDistance)
             return best;
-        // A long ray (the slope probe) may still find its hit in the rest of the gathering around the area.
-        float further = RoomLeft(_gatheredBox.Expand(-_margin), ray);
-        if (further > exit)
-        {
-            best = NearestGathered(new Ray2D(ray.Origin, ray.Direction, further));
-            if (best || further >= ray.MaxDistance)
-                return best;
-        }
         return _physics.NearestHit(ray, _layerMask);
     }
 
@@ -153,8 +152,9 @@ public sealed class AreaRaycaster
         exit = 0f;
         if (!_hasArea)
             return false;
-        if (_physics.VersionOf(_layerMask) != _version)
+        if (_physics.Changes != _changesSeen && _physics.VersionOf(_layerMask) != _version)
             Refill();
+        _changesSeen = _physics.Changes;
         if (!_area.Contains(ray.Origin))
             return false;
         exit = RoomLeft(_area, ray);
@@ -182,6 +182,7 @@ public sealed class AreaRaycaster
         int filled = _gatheredCount;
         _gatheredCount = 0;
         _version = _physics.VersionOf(_layerMask);
+        _changesSeen = _physics.Changes;
         Aabb padded = _area.Expand(GatherPadding + _margin);
         _gatheredBox = new Aabb(padded.Min - new Vector2(0f, GatherPaddingBelow - GatherPadding), padded.Max);
         _hasGathering = true;

@@ -66,6 +66,15 @@ public sealed class PhysicsWorld
         return sum;
     }
 
+    /// <summary>Grows with every change counted by <see cref="VersionOf"/> on any layer: while it stands still, no version moved.</summary>
+    internal long Changes { get; private set; }
+
+    private void BumpLayer(int layer)
+    {
+        _layerVersions[layer]++;
+        Changes++;
+    }
+
     internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
 
     /// <summary>Changes whenever a body is enabled or disabled, so colliders know to look for theirs again.</summary>
@@ -171,7 +180,7 @@ public sealed class PhysicsWorld
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
         collider.GridHandle = _grid.Add(collider.FiledShape.Bounds, collider);
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
     }
 
     internal void Unregister(Collider2D collider)
@@ -180,7 +189,7 @@ public sealed class PhysicsWorld
             return;
         _grid.Remove(collider.GridHandle);
         collider.GridHandle = -1;
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
     }
 
     internal void UpdateProxy(Collider2D collider)
@@ -193,16 +202,16 @@ public sealed class PhysicsWorld
             return;
         }
         _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
     }
 
     private readonly HashSet<Collider2D> _runaways = new();
 
     internal void LayerChanged(Collider2D collider)
     {
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
         collider.CachedLayer = collider.Entity.Layer;
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
     }
 
     internal void AddBody(Rigidbody2D body)
@@ -230,6 +239,8 @@ public sealed class PhysicsWorld
     /// <summary>Refiles the colliders of every transform that moved since the last query or step.</summary>
     internal void SyncMoved()
     {
+        if (_moved.Count == 0)
+            return;
         for (int i = 0; i < _moved.Count; i++)
         {
             Entity entity = _moved[i].Entity;
