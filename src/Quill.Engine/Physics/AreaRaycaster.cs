@@ -26,12 +26,14 @@ public sealed class AreaRaycaster
 
     // Candidates are tested eight at a time; the lanes past the last one hold NaN, which overlaps nothing.
     private const int Lanes = 8;
+    private const int InitialRoom = 4 * Lanes;
 
     private readonly PhysicsWorld _physics;
     private readonly List<RaycastHit2D> _hits = new();
     // Everything on the mask in the padded box: the colliders, and their boxes apart, side by side for the lanes.
-    private Gathered[] _colliders = new Gathered[Lanes];
-    private float[] _minX = NaNs(Lanes), _minY = NaNs(Lanes), _maxX = NaNs(Lanes), _maxY = NaNs(Lanes);
+    // Room for a crowded place from the start, so a mover's first steps there do not grow the arrays mid-play.
+    private Gathered[] _colliders = new Gathered[InitialRoom];
+    private float[] _minX = NaNs(InitialRoom), _minY = NaNs(InitialRoom), _maxX = NaNs(InitialRoom), _maxY = NaNs(InitialRoom);
     private int _gatheredCount;
     private Aabb _gatheredBox;
     private Aabb _area;
