@@ -33,7 +33,8 @@ public sealed class AreaRaycaster
     // Everything on the mask in the padded box: the colliders, and their boxes apart, side by side for the lanes.
     // Room for a crowded place from the start, so a mover's first steps there do not grow the arrays mid-play.
     private Gathered[] _colliders = new Gathered[InitialRoom];
-    private float[] _minX = NaNs(InitialRoom), _minY = NaNs(InitialRoom), _maxX = NaNs(InitialRoom), _maxY = NaNs(InitialRoom);
+    // Their boxes by eights: the eight minimum x, then the eight minimum y, maximum x and maximum y, 128 bytes a block.
+    private float[] _boxes = NaNs(4 * InitialRoom);
     private int _gatheredCount;
     private Aabb _gatheredBox;
     private Aabb _area;
@@ -44,6 +45,14 @@ public sealed class AreaRaycaster
     private long _changesSeen = -1;
     private bool _hasArea;
     private bool _hasGathering;
+    // A fan of parallel rays that stays in the area, and the gathered colliders near the box it sweeps: its rays are
+    // answered from those alone while the world stays as it was.
+    private int[] _fan = new int[InitialRoom];
+    private int _fanCount;
+    private bool _hasFan;
+    private Vector2 _fanFrom, _fanTo, _fanDirection;
+    private float _fanDistance;
+    private long _fanChanges;
 
     public AreaRaycaster(PhysicsWorld physics) => _physics = physics;
 
@@ -66,6 +75,7 @@ public sealed class AreaRaycaster
     public void Gather(in Aabb area, int layerMask)
     {
         _physics.SyncMoved();
+        _hasFan = false;
         _hasArea = area.IsValid;
         if (!_hasArea)
             return;
@@ -84,6 +94,8 @@ public sealed class AreaRaycaster
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity)
     {
         _physics.CountRay();
+        if (OnFan(origin, direction, distance))
+            return NearestOnFan(new Ray2D(origin, direction, distance));
         if (!PhysicsWorld.TryMakeRay(origin, direction, distance, out Ray2D ray))
             return default;
         _physics.SyncMoved();
@@ -108,6 +120,8 @@ public sealed class AreaRaycaster
     public int RaycastNonAlloc(Vector2 origin, Vector2 direction, Span<RaycastHit2D> results, float distance = float.PositiveInfinity)
     {
         _physics.CountRay();
+        if (OnFan(origin, direction, distance))
+            return CollectOnFan(new Ray2D(origin, direction, distance), results);
         if (!PhysicsWorld.TryMakeRay(origin, direction, distance, out Ray2D ray))
             return 0;
         _physics.SyncMoved();
@@ -125,10 +139,12 @@ public sealed class AreaRaycaster
     /// Whether every one of <paramref name="rays"/> parallel rays, starting on the line from <paramref name="first"/>
     /// across the direction to <paramref name="last"/>, would miss: they stay in the area and no collider gathered
     /// comes near the box they sweep. When so they are counted as cast, and there is no need to cast them one by one;
-    /// when not, nothing is counted and each must be cast.
+    /// when not, nothing is counted and each must be cast (those that stay in the area are then answered from the
+    /// colliders near the box alone, until the world changes or the next gathering).
     /// </summary>
     public bool RaysMiss(Vector2 first, Vector2 last, Vector2 direction, float distance, int rays)
     {
+        _hasFan = false;
         if (!AxisBoxRaycast.IsAlongAxis(direction) || (direction.X != 0f ? first.X != last.X : first.Y != last.Y))
             return false;
         if (!PhysicsWorld.TryMakeRay(first, direction, distance, out Ray2D ray) || !PhysicsWorld.TryMakeRay(last, direction, distance, out Ray2D other))
@@ -138,14 +154,80 @@ public sealed class AreaRaycaster
         if (!InsideArea(ray, out float exit) || exit < distance || !_area.Contains(other.Origin))
             return false;
         Aabb swept = Aabb.Union(SegmentBox(ray), SegmentBox(other));
+        _fanCount = 0;
         for (int start = 0; start < _gatheredCount; start += Lanes)
         {
-            if (Overlapping(start, swept) != 0)
-                return false;
+            for (uint lanes = Overlapping(start, swept); lanes != 0; lanes &= lanes - 1)
+                _fan[_fanCount++] = start + BitOperations.TrailingZeroCount(lanes);
+        }
+        if (_fanCount > 0)
+        {
+            _hasFan = true;
+            _fanFrom = Vector2.Min(first, last);
+            _fanTo = Vector2.Max(first, last);
+            _fanDirection = direction;
+            _fanDistance = distance;
+            _fanChanges = _physics.Changes;
+            return false;
         }
         for (int i = 0; i < rays; i++)
             _physics.CountRay();
         return true;
+    }
+
+    /// <summary>
+    /// Whether a ray is one of the current fan's (its line, its direction, no longer), with the world as it was: it
+    /// then stays in the area, and only the colliders near the fan can be in its way.
+    /// </summary>
+    private bool OnFan(Vector2 origin, Vector2 direction, float distance)
+    {
+        if (!_hasFan || direction != _fanDirection || !(distance >= 0f && distance <= _fanDistance))
+            return false;
+        bool onLine = direction.X != 0f
+            ? origin.X == _fanFrom.X && origin.Y >= _fanFrom.Y && origin.Y <= _fanTo.Y
+            : origin.Y == _fanFrom.Y && origin.X >= _fanFrom.X && origin.X <= _fanTo.X;
+        if (!onLine)
+            return false;
+        _physics.SyncMoved();
+        return _physics.Changes == _fanChanges;
+    }
+
+    private bool Reachable(int index, in Aabb box) =>
+        Reachable(_boxes.AsSpan(BoxAt(index)), box);
+
+    private static bool Reachable(ReadOnlySpan<float> lanes, in Aabb box) =>
+        lanes[0] <= box.Max.X && lanes[2 * Lanes] >= box.Min.X && lanes[Lanes] <= box.Max.Y && lanes[3 * Lanes] >= box.Min.Y;
+
+    /// <summary>Where the minimum x of gathered collider <paramref name="index"/> is kept; the rest follow a block of lanes apart.</summary>
+    private static int BoxAt(int index) => (index & ~(Lanes - 1)) * 4 + (index & (Lanes - 1));
+
+    /// <summary><see cref="NearestGathered"/> among the colliders near the fan.</summary>
+    private RaycastHit2D NearestOnFan(in Ray2D ray)
+    {
+        Aabb reachable = SegmentBox(ray);
+        RaycastHit2D best = default;
+        float reach = ray.MaxDistance;
+        for (int f = 0; f < _fanCount; f++)
+        {
+            int index = _fan[f];
+            if (Reachable(index, reachable))
+                Nearer(_colliders[index].Collider, new Ray2D(ray.Origin, ray.Direction, reach), ref best, ref reach);
+        }
+        return best;
+    }
+
+    /// <summary><see cref="CollectGathered"/> among the colliders near the fan.</summary>
+    private int CollectOnFan(in Ray2D ray, Span<RaycastHit2D> results)
+    {
+        Aabb reachable = SegmentBox(ray);
+        int count = 0;
+        for (int f = 0; f < _fanCount; f++)
+        {
+            int index = _fan[f];
+            if (Reachable(index, reachable))
+                count = Collect(_colliders[index].Collider, ray, results, count);
+        }
+        return count;
     }
 
     /// <summary>Whether the ray starts in the area (gathered afresh if the world changed); <paramref name="exit"/> is how far it stays in.</summary>
@@ -183,6 +265,7 @@ public sealed class AreaRaycaster
         Array.Clear(_colliders, 0, _gatheredCount);
         int filled = _gatheredCount;
         _gatheredCount = 0;
+        _hasFan = false;
         _version = _physics.VersionOf(_layerMask);
         _changesSeen = _physics.Changes;
         Aabb padded = _area.Expand(GatherPadding + _margin);
@@ -192,7 +275,7 @@ public sealed class AreaRaycaster
         _physics.Grid.Query(_gatheredBox, ref gatherer);
         // The lanes the last gathering filled beyond this one's end overlap nothing again.
         for (int i = _gatheredCount; i < filled; i++)
-            _minX[i] = _minY[i] = _maxX[i] = _maxY[i] = float.NaN;
+            _boxes[BoxAt(i)] = _boxes[BoxAt(i) + Lanes] = _boxes[BoxAt(i) + 2 * Lanes] = _boxes[BoxAt(i) + 3 * Lanes] = float.NaN;
     }
 
     private void Keep(Collider2D collider, in Aabb bounds)
@@ -203,10 +286,11 @@ public sealed class AreaRaycaster
         if (at == _colliders.Length)
             Grow();
         _colliders[at] = new Gathered(collider);
-        _minX[at] = bounds.Min.X;
-        _minY[at] = bounds.Min.Y;
-        _maxX[at] = bounds.Max.X;
-        _maxY[at] = bounds.Max.Y;
+        Span<float> lanes = _boxes.AsSpan(BoxAt(at));
+        lanes[0] = bounds.Min.X;
+        lanes[Lanes] = bounds.Min.Y;
+        lanes[2 * Lanes] = bounds.Max.X;
+        lanes[3 * Lanes] = bounds.Max.Y;
         _gatheredCount = at + 1;
     }
 
@@ -214,10 +298,8 @@ public sealed class AreaRaycaster
     {
         int length = _colliders.Length * 2;
         Array.Resize(ref _colliders, length);
-        _minX = Grown(_minX, length);
-        _minY = Grown(_minY, length);
-        _maxX = Grown(_maxX, length);
-        _maxY = Grown(_maxY, length);
+        Array.Resize(ref _fan, length);
+        _boxes = Grown(_boxes, 4 * length);
     }
 
     private static float[] Grown(float[] lanes, int length)
@@ -240,10 +322,11 @@ public sealed class AreaRaycaster
     /// </summary>
     private uint Overlapping(int start, in Aabb box)
     {
-        var minX = Vector256.Create<float>(_minX.AsSpan(start, Lanes));
-        var minY = Vector256.Create<float>(_minY.AsSpan(start, Lanes));
-        var maxX = Vector256.Create<float>(_maxX.AsSpan(start, Lanes));
-        var maxY = Vector256.Create<float>(_maxY.AsSpan(start, Lanes));
+        ReadOnlySpan<float> block = _boxes.AsSpan(4 * start, 4 * Lanes);
+        var minX = Vector256.Create(block);
+        var minY = Vector256.Create(block[Lanes..]);
+        var maxX = Vector256.Create(block[(2 * Lanes)..]);
+        var maxY = Vector256.Create(block[(3 * Lanes)..]);
         Vector256<float> overlap = Vector256.LessThanOrEqual(minX, Vector256.Create(box.Max.X))
             & Vector256.GreaterThanOrEqual(maxX, Vector256.Create(box.Min.X))
             & Vector256.LessThanOrEqual(minY, Vector256.Create(box.Max.Y))
@@ -262,16 +345,28 @@ public sealed class AreaRaycaster
             for (uint lanes = Overlapping(start, reachable); lanes != 0; lanes &= lanes - 1)
             {
                 Collider2D collider = _colliders[start + BitOperations.TrailingZeroCount(lanes)].Collider;
-                if (!collider.FiledShape.Raycast(new Ray2D(ray.Origin, ray.Direction, reach), out RayHit hit))
-                    continue;
-                if (best.Collider is { } nearest && (hit.Distance > best.Distance || (hit.Distance == best.Distance && collider.Order > nearest.Order)))
-                    continue;
-                best = new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance);
-                reach = hit.Distance;
+                Nearer(collider, new Ray2D(ray.Origin, ray.Direction, reach), ref best, ref reach);
             }
         }
         return best;
     }
+
+    /// <summary>Makes the collider's hit the best so far if it is nearer, or as near and the collider older.</summary>
+    private static void Nearer(Collider2D collider, in Ray2D ray, ref RaycastHit2D best, ref float reach)
+    {
+        if (!collider.FiledShape.Raycast(ray, out RayHit hit))
+            return;
+        if (best.Collider is { } nearest && (hit.Distance > best.Distance || (hit.Distance == best.Distance && collider.Order > nearest.Order)))
+            return;
+        best = new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance);
+        reach = hit.Distance;
+    }
+
+    /// <summary>Adds the collider's hit, if any, in its place among the <paramref name="count"/> results; returns how many there are now.</summary>
+    private static int Collect(Collider2D collider, in Ray2D ray, Span<RaycastHit2D> results, int count) =>
+        collider.FiledShape.Raycast(ray, out RayHit hit)
+            ? QueryOrder.InsertHit(results, count, new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance))
+            : count;
 
     /// <summary>The nearest gathered hits, nearest first, as many as <paramref name="results"/> holds; returns how many.</summary>
     private int CollectGathered(in Ray2D ray, Span<RaycastHit2D> results)
@@ -282,9 +377,7 @@ public sealed class AreaRaycaster
         {
             for (uint lanes = Overlapping(start, reachable); lanes != 0; lanes &= lanes - 1)
             {
-                Collider2D collider = _colliders[start + BitOperations.TrailingZeroCount(lanes)].Collider;
-                if (collider.FiledShape.Raycast(ray, out RayHit hit))
-                    count = QueryOrder.InsertHit(results, count, new RaycastHit2D(collider, hit.Point, hit.Normal, hit.Distance));
+                count = Collect(_colliders[start + BitOperations.TrailingZeroCount(lanes)].Collider, ray, results, count);
             }
         }
         return count;

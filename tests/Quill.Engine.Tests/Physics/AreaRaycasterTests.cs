@@ -133,13 +133,14 @@ public class AreaRaycasterTests
     }
 
     [Fact]
-    public void A_fan_of_parallel_rays_is_said_to_miss_only_when_every_ray_of_it_misses()
+    public void A_fan_of_parallel_rays_is_said_to_miss_only_when_every_ray_of_it_misses_and_is_otherwise_answered_ray_by_ray()
     {
         using World world = Level();
         var nearby = new AreaRaycaster(world.Physics);
         nearby.Gather(Area, Mask);
         (Vector2 Direction, Vector2 Across)[] fans = [(Vector2.UnitX, new(0, 0.3f)), (-Vector2.UnitX, new(0, 0.3f)), (Vector2.UnitY, new(0.3f, 0)), (-Vector2.UnitY, new(0.3f, 0))];
         int missing = 0, fanCount = 0;
+        var hits = new RaycastHit2D[16];
 
         for (float x = -1.1f; x <= 2.1f; x += 0.1f)
         {
@@ -152,13 +153,23 @@ public class AreaRaycasterTests
                     long raysBefore = world.Physics.RaycastCount;
                     bool miss = nearby.RaysMiss(first, first + across, direction, 0.25f, 4);
                     Assert.Equal(miss ? 4 : 0, world.Physics.RaycastCount - raysBefore);
-                    if (!miss)
-                        continue;
-                    missing++;
+                    if (miss)
+                        missing++;
+                    // A fan that may hit is then cast ray by ray, its rays (and one reaching further) answered as the world answers them.
                     for (int i = 0; i < 4; i++)
                     {
                         Vector2 origin = first + across * (i / 3f);
-                        Assert.False(world.Physics.Raycast(origin, direction, 0.25f, Mask), $"ray {i} of the fan from {first} along {direction}");
+                        if (miss)
+                        {
+                            Assert.False(world.Physics.Raycast(origin, direction, 0.25f, Mask), $"ray {i} of the fan from {first} along {direction}");
+                            continue;
+                        }
+                        foreach (float length in (float[])[0.25f, 0.1f, 0.4f])
+                        {
+                            AssertSame(world.Physics.Raycast(origin, direction, length, Mask), nearby.Raycast(origin, direction, length));
+                            int count = nearby.RaycastNonAlloc(origin, direction, hits, length);
+                            AssertSame(world.Physics.RaycastAll(origin, direction, length, Mask), hits.AsSpan(0, count));
+                        }
                     }
                 }
             }
@@ -177,20 +188,27 @@ public class AreaRaycasterTests
         var nearby = new AreaRaycaster(world.Physics);
         var origin = new Vector2(0.5f, 0.2f);
         string Sideways() => nearby.Raycast(origin, Vector2.UnitX, 1.4f).Entity?.Name ?? "";
+        // The ray is one of a fan, whose colliders were picked before each change.
+        void Fan() => Assert.False(nearby.RaysMiss(origin, origin + new Vector2(0, 0.05f), Vector2.UnitX, 1.4f, 2));
         nearby.Gather(Area, Mask);
+        Fan();
         BoxCollider2D crate = Box(world, "Crate", new Vector2(1.2f, 0.2f), new Vector2(0.2f, 0.2f), Solid);
         Assert.Equal("Crate", Sideways());
 
+        Fan();
         crate.Transform.Position = new Vector3(1.2f, 1.2f, 0);
         Assert.Equal("Wall", Sideways());
 
+        Fan();
         crate.Size = new Vector2(0.2f, 2.2f);
         Assert.Equal("Crate", Sideways());
 
+        Fan();
         crate.Entity.Layer = 3;
         Assert.Equal("Wall", Sideways());
 
         crate.Entity.Layer = Solid;
+        Fan();
         crate.Enabled = false;
         Assert.Equal("Wall", Sideways());
 
@@ -198,6 +216,7 @@ public class AreaRaycasterTests
         crate.Enabled = true;
         crate.Transform.Position = new Vector3(30, 0, 0);
         Assert.Equal("Wall", Sideways());
+        Fan();
         crate.Transform.Position = new Vector3(0.9f, 0.2f, 0);
         Assert.Equal("Crate", Sideways());
         AssertSame(world.Physics.Raycast(origin, Vector2.UnitX, 1.4f, Mask), nearby.Raycast(origin, Vector2.UnitX, 1.4f));
