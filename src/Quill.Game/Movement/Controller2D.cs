@@ -259,6 +259,10 @@ public class Controller2D : RaycastController
     /// <summary>The angle in degrees between <paramref name="normal"/> and straight up; 0 for a zero normal.</summary>
     private static float AngleFromUp(Vector2 normal)
     {
+        // Flat ground, met by nearly every probe: what the arc cosine below gives for it (its length is exactly y
+        // while y squared neither overflows nor underflows), without computing it.
+        if (normal.X == 0f && normal.Y >= 1e-18f && normal.Y <= 1e18f)
+            return 0f;
         float length = normal.Length();
         if (!(length > 0f))
             return 0f;
