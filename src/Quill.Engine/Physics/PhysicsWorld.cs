@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quill.Engine;
 
@@ -237,10 +238,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Refiles the colliders of every transform that moved since the last query or step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SyncMoved()
     {
-        if (_moved.Count == 0)
-            return;
+        // Asked before every ray: the check alone is inlined, the refiling is done out of line.
+        if (_moved.Count != 0)
+            RefileMoved();
+    }
+
+    private void RefileMoved()
+    {
         for (int i = 0; i < _moved.Count; i++)
         {
             Entity entity = _moved[i].Entity;
