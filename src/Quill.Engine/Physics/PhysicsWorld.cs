@@ -180,7 +180,7 @@ public sealed class PhysicsWorld
             collider.Id = ++_nextColliderId;
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
-        collider.GridHandle = _grid.Add(collider.FiledShape.Bounds, collider);
+        collider.GridHandle = _grid.Add(collider.FiledBounds, collider);
         BumpLayer(collider.CachedLayer);
     }
 
@@ -197,12 +197,12 @@ public sealed class PhysicsWorld
     {
         // A transform carried past any number (a runaway speed in level data) leaves the collider filed where it last
         // was, so one entity cannot take every step down; its shape then meets nothing. Logged once per collider.
-        if (!collider.FiledShape.Bounds.IsValid)
+        if (!collider.FiledBounds.IsValid)
         {
             if (_runaways.Add(collider)) Log.Error($"'{collider.Entity.Name}' has left the world (position {collider.Transform.Position}); its collider takes no further part in physics.");
             return;
         }
-        _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
+        _grid.Update(collider.GridHandle, collider.FiledBounds);
         BumpLayer(collider.CachedLayer);
     }
 
