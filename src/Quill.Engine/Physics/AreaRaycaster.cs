@@ -278,9 +278,9 @@ public sealed class AreaRaycaster
             _boxes[BoxAt(i)] = _boxes[BoxAt(i) + Lanes] = _boxes[BoxAt(i) + 2 * Lanes] = _boxes[BoxAt(i) + 3 * Lanes] = float.NaN;
     }
 
-    private void Keep(Collider2D collider, in Aabb bounds)
+    private void Keep(int handle, Collider2D collider, in Aabb bounds)
     {
-        if ((_layerMask & (1 << collider.CachedLayer)) == 0)
+        if ((_layerMask & (1 << _physics.LayerOfHandle(handle))) == 0)
             return;
         int at = _gatheredCount;
         if (at == _colliders.Length)
@@ -404,6 +404,6 @@ public sealed class AreaRaycaster
 
         public Gatherer(AreaRaycaster owner) => _owner = owner;
 
-        public void Visit(int handle, Collider2D item, in Aabb bounds) => _owner.Keep(item, bounds);
+        public void Visit(int handle, Collider2D item, in Aabb bounds) => _owner.Keep(handle, item, bounds);
     }
 }

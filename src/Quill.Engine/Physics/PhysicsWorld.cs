@@ -25,6 +25,8 @@ public sealed class PhysicsWorld
     private readonly List<RaycastHit2D> _hits = new();
     private readonly List<Collider2D> _found = new();
     private readonly long[] _layerVersions = new long[32];
+    // Each filed collider's layer by its broadphase handle: a gathering filters by layer without touching the colliders.
+    private int[] _handleLayers = new int[64];
     private readonly ContactTracker _contacts;
     private readonly BodySolver _solver;
     private int _nextColliderId;
@@ -181,8 +183,14 @@ public sealed class PhysicsWorld
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
         collider.GridHandle = _grid.Add(collider.FiledBounds, collider);
+        if (collider.GridHandle >= _handleLayers.Length)
+            Array.Resize(ref _handleLayers, Math.Max(collider.GridHandle + 1, _handleLayers.Length * 2));
+        _handleLayers[collider.GridHandle] = collider.CachedLayer;
         BumpLayer(collider.CachedLayer);
     }
+
+    /// <summary>The layer of the collider filed under a broadphase handle, read without reaching into the collider.</summary>
+    internal int LayerOfHandle(int handle) => _handleLayers[handle];
 
     internal void Unregister(Collider2D collider)
     {
@@ -212,6 +220,7 @@ public sealed class PhysicsWorld
     {
         BumpLayer(collider.CachedLayer);
         collider.CachedLayer = collider.Entity.Layer;
+        _handleLayers[collider.GridHandle] = collider.CachedLayer;
         BumpLayer(collider.CachedLayer);
     }
 
