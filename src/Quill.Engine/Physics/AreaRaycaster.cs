@@ -30,10 +30,10 @@ public sealed class AreaRaycaster
 
     private readonly PhysicsWorld _physics;
     private readonly List<RaycastHit2D> _hits = new();
-    // Everything on the mask in the padded box: the colliders, and their boxes apart, side by side for the lanes.
-    // Room for a crowded place from the start, so a mover's first steps there do not grow the arrays mid-play.
+    // Everything on the mask in the padded box, with room for a crowded place from the start, so a mover's first
+    // steps there do not grow the arrays mid-play.
     private Gathered[] _colliders = new Gathered[InitialRoom];
-    // Their boxes by eights: the eight minimum x, then the eight minimum y, maximum x and maximum y, 128 bytes a block.
+    // Their boxes apart, by eights for the lanes: eight minimum x, then eight minimum y, maximum x, maximum y.
     private float[] _boxes = NaNs(4 * InitialRoom);
     private int _gatheredCount;
     private Aabb _gatheredBox;
