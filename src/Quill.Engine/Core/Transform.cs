@@ -219,9 +219,14 @@ public sealed class Transform
         foreach (Transform child in _children) child.MarkDirty();
     }
 
+    // The check alone, small enough to be inlined into every getter; the work is done out of line.
     private void Refresh()
     {
-        if (!_dirty) return;
+        if (_dirty) Recompute();
+    }
+
+    private void Recompute()
+    {
         if (Parent is null)
         {
             _position = _localPosition;

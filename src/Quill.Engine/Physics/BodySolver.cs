@@ -65,7 +65,7 @@ internal sealed class BodySolver
         {
             Collider2D own = _own[i];
             own.Sync();
-            Aabb bounds = own.FiledShape.Bounds;
+            Aabb bounds = own.FiledBounds;
             _handles.Clear();
             grid.Query(bounds, _handles);
             _candidates.Clear();
@@ -77,7 +77,7 @@ internal sealed class BodySolver
                 Rigidbody2D? otherBody = other.AttachedRigidbody;
                 if (otherBody == body || otherBody is { BodyType: RigidbodyType2D.Dynamic })
                     continue;
-                _candidates.Add(new Candidate(other, SharedArea(bounds, other.FiledShape.Bounds)));
+                _candidates.Add(new Candidate(other, SharedArea(bounds, other.FiledBounds)));
             }
             SortCandidates();
             for (int c = 0; c < _candidates.Count; c++)

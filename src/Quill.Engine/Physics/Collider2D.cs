@@ -11,6 +11,11 @@ public abstract class Collider2D : Component
 {
     private Vector2 _offset;
     private WorldShape _shape;
+    // A moved unturned box files only its bounds; the shape is built from the placement kept here when first asked for
+    // (most moving bodies are never met by a query between two moves).
+    private Aabb _bounds;
+    private ShapePlacement _pendingPlacement;
+    private bool _shapePending;
     private int _shapeVersion;
     private bool _shapeStale = true;
     private Rigidbody2D? _body;
@@ -32,6 +37,7 @@ public abstract class Collider2D : Component
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, $"{this}: an offset must be finite");
+            CompletePendingShape();
             _offset = value;
             ShapeChanged();
         }
@@ -43,7 +49,7 @@ public abstract class Collider2D : Component
         get
         {
             Sync();
-            return _shape;
+            return FiledShape;
         }
     }
 
@@ -53,7 +59,7 @@ public abstract class Collider2D : Component
         get
         {
             Sync();
-            return _shape.Bounds;
+            return _bounds;
         }
     }
 
@@ -89,10 +95,36 @@ public abstract class Collider2D : Component
     internal int CachedLayer { get; set; }
 
     /// <summary>The shape as last synchronised with the broadphase; queries read it without checking the transform.</summary>
-    internal ref readonly WorldShape FiledShape => ref _shape;
+    internal ref readonly WorldShape FiledShape
+    {
+        get
+        {
+            CompletePendingShape();
+            return ref _shape;
+        }
+    }
+
+    /// <summary>The bounds of <see cref="FiledShape"/>, without building a shape still to be built.</summary>
+    internal Aabb FiledBounds => _bounds;
 
     /// <summary>Builds the world shape for the entity's current placement.</summary>
     private protected abstract WorldShape BuildShape(in ShapePlacement placement);
+
+    /// <summary>The bounds <see cref="BuildShape"/> would give the shape, when they come cheaper without it; false when not.</summary>
+    private protected virtual bool TryBoundsOnly(in ShapePlacement placement, out Aabb bounds)
+    {
+        bounds = default;
+        return false;
+    }
+
+    /// <summary>Builds the shape whose bounds alone were filed; call before a setting of the shape changes.</summary>
+    private protected void CompletePendingShape()
+    {
+        if (!_shapePending)
+            return;
+        _shape = BuildShape(_pendingPlacement);
+        _shapePending = false;
+    }
 
     /// <summary>Brings the shape, and its place in the broadphase when filed, up to date with the entity.</summary>
     internal void Sync()
@@ -101,7 +133,18 @@ public abstract class Collider2D : Component
         int version = transform.Version;
         if (!_shapeStale && version == _shapeVersion)
             return;
-        _shape = BuildShape(PlacementOf(transform));
+        ShapePlacement placement = PlacementOf(transform);
+        if (TryBoundsOnly(placement, out _bounds))
+        {
+            _pendingPlacement = placement;
+            _shapePending = true;
+        }
+        else
+        {
+            _shape = BuildShape(placement);
+            _shapePending = false;
+            _bounds = _shape.Bounds;
+        }
         _shapeVersion = version;
         _shapeStale = false;
         if (IsRegistered)

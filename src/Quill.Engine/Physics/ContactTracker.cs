@@ -75,7 +75,7 @@ internal sealed class ContactTracker
             {
                 Collider2D own = _own[i];
                 _handles.Clear();
-                grid.Query(own.FiledShape.Bounds, _handles);
+                grid.Query(own.FiledBounds, _handles);
                 for (int h = 0; h < _handles.Count; h++)
                 {
                     Collider2D other = grid.GetItem(_handles[h]);

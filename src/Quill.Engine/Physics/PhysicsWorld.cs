@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quill.Engine;
 
@@ -25,6 +26,8 @@ public sealed class PhysicsWorld
     private readonly List<RaycastHit2D> _hits = new();
     private readonly List<Collider2D> _found = new();
     private readonly long[] _layerVersions = new long[32];
+    // Each filed collider's layer by its broadphase handle: a gathering filters by layer without touching the colliders.
+    private int[] _handleLayers = new int[64];
     private readonly ContactTracker _contacts;
     private readonly BodySolver _solver;
     private int _nextColliderId;
@@ -65,6 +68,15 @@ public sealed class PhysicsWorld
         for (uint mask = (uint)layerMask; mask != 0; mask &= mask - 1)
             sum += _layerVersions[BitOperations.TrailingZeroCount(mask)];
         return sum;
+    }
+
+    /// <summary>Grows with every change counted by <see cref="VersionOf"/> on any layer: while it stands still, no version moved.</summary>
+    internal long Changes { get; private set; }
+
+    private void BumpLayer(int layer)
+    {
+        _layerVersions[layer]++;
+        Changes++;
     }
 
     internal IReadOnlyList<Rigidbody2D> Bodies => _bodies;
@@ -171,9 +183,15 @@ public sealed class PhysicsWorld
             collider.Id = ++_nextColliderId;
         collider.CachedLayer = collider.Entity.Layer;
         collider.Sync();
-        collider.GridHandle = _grid.Add(collider.FiledShape.Bounds, collider);
-        _layerVersions[collider.CachedLayer]++;
+        collider.GridHandle = _grid.Add(collider.FiledBounds, collider);
+        if (collider.GridHandle >= _handleLayers.Length)
+            Array.Resize(ref _handleLayers, Math.Max(collider.GridHandle + 1, _handleLayers.Length * 2));
+        _handleLayers[collider.GridHandle] = collider.CachedLayer;
+        BumpLayer(collider.CachedLayer);
     }
+
+    /// <summary>The layer of the collider filed under a broadphase handle, read without reaching into the collider.</summary>
+    internal int LayerOfHandle(int handle) => _handleLayers[handle];
 
     internal void Unregister(Collider2D collider)
     {
@@ -181,29 +199,30 @@ public sealed class PhysicsWorld
             return;
         _grid.Remove(collider.GridHandle);
         collider.GridHandle = -1;
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
     }
 
     internal void UpdateProxy(Collider2D collider)
     {
         // A transform carried past any number (a runaway speed in level data) leaves the collider filed where it last
         // was, so one entity cannot take every step down; its shape then meets nothing. Logged once per collider.
-        if (!collider.FiledShape.Bounds.IsValid)
+        if (!collider.FiledBounds.IsValid)
         {
             if (_runaways.Add(collider)) Log.Error($"'{collider.Entity.Name}' has left the world (position {collider.Transform.Position}); its collider takes no further part in physics.");
             return;
         }
-        _grid.Update(collider.GridHandle, collider.FiledShape.Bounds);
-        _layerVersions[collider.CachedLayer]++;
+        _grid.Update(collider.GridHandle, collider.FiledBounds);
+        BumpLayer(collider.CachedLayer);
     }
 
     private readonly HashSet<Collider2D> _runaways = new();
 
     internal void LayerChanged(Collider2D collider)
     {
-        _layerVersions[collider.CachedLayer]++;
+        BumpLayer(collider.CachedLayer);
         collider.CachedLayer = collider.Entity.Layer;
-        _layerVersions[collider.CachedLayer]++;
+        _handleLayers[collider.GridHandle] = collider.CachedLayer;
+        BumpLayer(collider.CachedLayer);
     }
 
     internal void AddBody(Rigidbody2D body)
@@ -229,7 +248,15 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Refiles the colliders of every transform that moved since the last query or step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void SyncMoved()
+    {
+        // Asked before every ray: the check alone is inlined, the refiling is done out of line.
+        if (_moved.Count != 0)
+            RefileMoved();
+    }
+
+    private void RefileMoved()
     {
         for (int i = 0; i < _moved.Count; i++)
         {

@@ -25,6 +25,25 @@ internal static class QueryOrder
         }
     }
 
+    /// <summary>
+    /// Puts <paramref name="hit"/> in its place among the <paramref name="count"/> sorted hits at the start of
+    /// <paramref name="hits"/>, dropping the farthest when they are full; returns how many there are now. Inserting
+    /// every hit of a ray keeps the nearest that fit, as sorting them all and cutting the list would.
+    /// </summary>
+    public static int InsertHit(Span<RaycastHit2D> hits, int count, in RaycastHit2D hit)
+    {
+        int j = count < hits.Length ? count : count - 1;
+        if (j < 0 || (j < count && !Before(hit, hits[j])))
+            return count;
+        while (j > 0 && Before(hit, hits[j - 1]))
+        {
+            hits[j] = hits[j - 1];
+            j--;
+        }
+        hits[j] = hit;
+        return count < hits.Length ? count + 1 : count;
+    }
+
     public static void SortColliders(List<Collider2D> colliders)
     {
         Span<Collider2D> span = CollectionsMarshal.AsSpan(colliders);

@@ -99,6 +99,13 @@ public class Controller2D : RaycastController
 
         Vector2 baseOrigin = directionX == -1f ? raycastOrigins.bottomLeft : raycastOrigins.bottomRight;
         var direction = new Vector2(directionX, 0f);
+        Vector2 topOrigin = baseOrigin + new Vector2(0f, horizontalRaySpacing * (horizontalRayCount - 1));
+        if (Nearby.RaysMiss(baseOrigin, topOrigin, direction, rayLength, horizontalRayCount))
+        {
+            for (int i = 0; i < horizontalRayCount; i++)
+                NoteRay(new MoverRay(baseOrigin + new Vector2(0f, horizontalRaySpacing * i), direction, rayLength, false, rayLength));
+            return;
+        }
         for (int i = 0; i < horizontalRayCount; i++)
         {
             Vector2 rayOrigin = baseOrigin + new Vector2(0f, horizontalRaySpacing * i);
@@ -124,6 +131,13 @@ public class Controller2D : RaycastController
 
         Vector2 baseOrigin = directionY == -1f ? raycastOrigins.bottomLeft : raycastOrigins.topLeft;
         var direction = new Vector2(0f, directionY);
+        Vector2 lastOrigin = baseOrigin + new Vector2(verticalRaySpacing * (verticalRayCount - 1) + velocity.X, 0f);
+        if (Nearby.RaysMiss(baseOrigin + new Vector2(verticalRaySpacing * 0 + velocity.X, 0f), lastOrigin, direction, rayLength, verticalRayCount))
+        {
+            for (int i = 0; i < verticalRayCount; i++)
+                NoteRay(new MoverRay(baseOrigin + new Vector2(verticalRaySpacing * i + velocity.X, 0f), direction, rayLength, false, rayLength));
+            return;
+        }
         for (int i = 0; i < verticalRayCount; i++)
         {
             // Cast where the body will be after the horizontal pass.
@@ -245,6 +259,10 @@ public class Controller2D : RaycastController
     /// <summary>The angle in degrees between <paramref name="normal"/> and straight up; 0 for a zero normal.</summary>
     private static float AngleFromUp(Vector2 normal)
     {
+        // Flat ground, met by nearly every probe: what the arc cosine below gives for it (its length is exactly y
+        // while y squared neither overflows nor underflows), without computing it.
+        if (normal.X == 0f && normal.Y >= 1e-18f && normal.Y <= 1e18f)
+            return 0f;
         float length = normal.Length();
         if (!(length > 0f))
             return 0f;

@@ -111,26 +111,104 @@ public class AreaRaycasterTests
     }
 
     [Fact]
+    public void Too_short_a_result_span_keeps_the_nearest_hits_as_the_world_does()
+    {
+        using World world = Level();
+        var nearby = new AreaRaycaster(world.Physics);
+        nearby.Gather(Area, Mask);
+        // Down through the disc onto the gap's edge, the zone onto the far side of the gap, the slope onto the ground,
+        // and up out of the ground (met first, and older) into the disc.
+        (Vector2 Origin, Vector2 Direction)[] rays = [(new(0.6f, 1.45f), -Vector2.UnitY), (new(1.2f, 1.45f), -Vector2.UnitY), (new(-0.5f, 1.45f), -Vector2.UnitY), (new(0.6f, -0.3f), Vector2.UnitY)];
+        foreach (var (origin, direction) in rays)
+        {
+            RaycastHit2D[] all = world.Physics.RaycastAll(origin, direction, 1.75f, Mask);
+            Assert.True(all.Length >= 2, $"{all.Length} hits from {origin}");
+            for (int room = 0; room <= all.Length; room++)
+            {
+                var hits = new RaycastHit2D[room];
+                int count = nearby.RaycastNonAlloc(origin, direction, hits, 1.75f);
+                AssertSame(all[..room], hits.AsSpan(0, count));
+            }
+        }
+    }
+
+    [Fact]
+    public void A_fan_of_parallel_rays_is_said_to_miss_only_when_every_ray_of_it_misses_and_is_otherwise_answered_ray_by_ray()
+    {
+        using World world = Level();
+        var nearby = new AreaRaycaster(world.Physics);
+        nearby.Gather(Area, Mask);
+        (Vector2 Direction, Vector2 Across)[] fans = [(Vector2.UnitX, new(0, 0.3f)), (-Vector2.UnitX, new(0, 0.3f)), (Vector2.UnitY, new(0.3f, 0)), (-Vector2.UnitY, new(0.3f, 0))];
+        int missing = 0, fanCount = 0;
+        var hits = new RaycastHit2D[16];
+
+        for (float x = -1.1f; x <= 2.1f; x += 0.1f)
+        {
+            for (float y = -0.6f; y <= 1.6f; y += 0.1f)
+            {
+                foreach (var (direction, across) in fans)
+                {
+                    var first = new Vector2(x, y);
+                    fanCount++;
+                    long raysBefore = world.Physics.RaycastCount;
+                    bool miss = nearby.RaysMiss(first, first + across, direction, 0.25f, 4);
+                    Assert.Equal(miss ? 4 : 0, world.Physics.RaycastCount - raysBefore);
+                    if (miss)
+                        missing++;
+                    // A fan that may hit is then cast ray by ray, its rays (and one reaching further) answered as the world answers them.
+                    for (int i = 0; i < 4; i++)
+                    {
+                        Vector2 origin = first + across * (i / 3f);
+                        if (miss)
+                        {
+                            Assert.False(world.Physics.Raycast(origin, direction, 0.25f, Mask), $"ray {i} of the fan from {first} along {direction}");
+                            continue;
+                        }
+                        foreach (float length in (float[])[0.25f, 0.1f, 0.4f])
+                        {
+                            AssertSame(world.Physics.Raycast(origin, direction, length, Mask), nearby.Raycast(origin, direction, length));
+                            int count = nearby.RaycastNonAlloc(origin, direction, hits, length);
+                            AssertSame(world.Physics.RaycastAll(origin, direction, length, Mask), hits.AsSpan(0, count));
+                        }
+                    }
+                }
+            }
+        }
+
+        Assert.InRange(missing, fanCount / 5, fanCount - fanCount / 5);
+        // Not parallel fans, or fans along no axis, are never answered at once.
+        Assert.False(nearby.RaysMiss(new(0.2f, 1.2f), new(0.4f, 1.3f), Vector2.UnitX, 0.1f, 2));
+        Assert.False(nearby.RaysMiss(new(0.2f, 1.2f), new(0.2f, 1.3f), new(1, 1), 0.1f, 2));
+    }
+
+    [Fact]
     public void What_changes_after_the_gathering_is_seen_by_the_next_ray()
     {
         using World world = Level();
         var nearby = new AreaRaycaster(world.Physics);
         var origin = new Vector2(0.5f, 0.2f);
         string Sideways() => nearby.Raycast(origin, Vector2.UnitX, 1.4f).Entity?.Name ?? "";
+        // The ray is one of a fan, whose colliders were picked before each change.
+        void Fan() => Assert.False(nearby.RaysMiss(origin, origin + new Vector2(0, 0.05f), Vector2.UnitX, 1.4f, 2));
         nearby.Gather(Area, Mask);
+        Fan();
         BoxCollider2D crate = Box(world, "Crate", new Vector2(1.2f, 0.2f), new Vector2(0.2f, 0.2f), Solid);
         Assert.Equal("Crate", Sideways());
 
+        Fan();
         crate.Transform.Position = new Vector3(1.2f, 1.2f, 0);
         Assert.Equal("Wall", Sideways());
 
+        Fan();
         crate.Size = new Vector2(0.2f, 2.2f);
         Assert.Equal("Crate", Sideways());
 
+        Fan();
         crate.Entity.Layer = 3;
         Assert.Equal("Wall", Sideways());
 
         crate.Entity.Layer = Solid;
+        Fan();
         crate.Enabled = false;
         Assert.Equal("Wall", Sideways());
 
@@ -138,6 +216,7 @@ public class AreaRaycasterTests
         crate.Enabled = true;
         crate.Transform.Position = new Vector3(30, 0, 0);
         Assert.Equal("Wall", Sideways());
+        Fan();
         crate.Transform.Position = new Vector3(0.9f, 0.2f, 0);
         Assert.Equal("Crate", Sideways());
         AssertSame(world.Physics.Raycast(origin, Vector2.UnitX, 1.4f, Mask), nearby.Raycast(origin, Vector2.UnitX, 1.4f));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Quill.Engine;
 
@@ -31,6 +32,8 @@ internal static class AxisBoxRaycast
     }
 
     /// <summary>Casts a ray whose direction <see cref="IsAlongAxis"/> against a polygon that <see cref="IsAxisAlignedBox"/>.</summary>
+    // Inlined: it is the whole of most casts, and a call costs about as much as the test.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Cast(in ConvexPolygon box, in Aabb bounds, in Ray2D ray, out RayHit hit)
     {
         hit = default;

@@ -64,15 +64,8 @@ public readonly struct ConvexPolygon
     internal static bool TryUnturnedBox(Vector2 centre, Vector2 halfExtents, out ConvexPolygon box)
     {
         box = default;
-        var right = new Vector2(halfExtents.X, 0f);
-        var up = new Vector2(0f, halfExtents.Y);
         var points = new PointBuffer();
-        points[0] = centre - right - up;
-        points[1] = centre + right - up;
-        points[2] = centre + right + up;
-        points[3] = centre - right + up;
-        float width = points[1].X - points[0].X, height = points[2].Y - points[1].Y;
-        if (!(width > MinPlainEdge && width < MaxPlainEdge && height > MinPlainEdge && height < MaxPlainEdge))
+        if (!TryUnturnedCorners(centre, halfExtents, ref points))
             return false;
         var normals = new PointBuffer();
         normals[0] = new Vector2(0f, -1f);
@@ -81,6 +74,27 @@ public readonly struct ConvexPolygon
         normals[3] = new Vector2(-1f, -0f);
         box = new ConvexPolygon(points, normals, 4);
         return true;
+    }
+
+    /// <summary>The bounds of the box <see cref="TryUnturnedBox"/> builds, to the last bit, without building it; false when it would not.</summary>
+    internal static bool TryUnturnedBoxBounds(Vector2 centre, Vector2 halfExtents, out Aabb bounds)
+    {
+        var points = new PointBuffer();
+        bool plain = TryUnturnedCorners(centre, halfExtents, ref points);
+        bounds = plain ? BoundsOf(points, 4) : default;
+        return plain;
+    }
+
+    private static bool TryUnturnedCorners(Vector2 centre, Vector2 halfExtents, ref PointBuffer points)
+    {
+        var right = new Vector2(halfExtents.X, 0f);
+        var up = new Vector2(0f, halfExtents.Y);
+        points[0] = centre - right - up;
+        points[1] = centre + right - up;
+        points[2] = centre + right + up;
+        points[3] = centre - right + up;
+        float width = points[1].X - points[0].X, height = points[2].Y - points[1].Y;
+        return width > MinPlainEdge && width < MaxPlainEdge && height > MinPlainEdge && height < MaxPlainEdge;
     }
 
     private const float MinPlainEdge = 1e-12f;
@@ -99,13 +113,15 @@ public readonly struct ConvexPolygon
         return FromCounterClockwise(points, Count, out degenerate);
     }
 
-    internal Aabb ComputeBounds()
+    internal Aabb ComputeBounds() => BoundsOf(_points, Count);
+
+    private static Aabb BoundsOf(in PointBuffer points, int count)
     {
-        Vector2 min = _points[0], max = _points[0];
-        for (int i = 1; i < Count; i++)
+        Vector2 min = points[0], max = points[0];
+        for (int i = 1; i < count; i++)
         {
-            min = Vector2.Min(min, _points[i]);
-            max = Vector2.Max(max, _points[i]);
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
         }
         return new Aabb(min, max);
     }

@@ -20,14 +20,25 @@ public readonly struct Rotation2D
             Radians = radians;
             return;
         }
+        // Out of line, so the unturned case above stays small enough to inline.
+        this = Turned(radians);
+    }
+
+    private Rotation2D(float cos, float sin, float radians)
+    {
+        Cos = cos;
+        Sin = sin;
+        Radians = radians;
+    }
+
+    private static Rotation2D Turned(float radians)
+    {
         double cos = Math.Cos(radians), sin = Math.Sin(radians);
         if (Math.Abs(sin) < SnapTolerance)
             (cos, sin) = (Math.Sign(cos), 0.0);
         else if (Math.Abs(cos) < SnapTolerance)
             (cos, sin) = (0.0, Math.Sign(sin));
-        Cos = (float)cos;
-        Sin = (float)sin;
-        Radians = radians;
+        return new Rotation2D((float)cos, (float)sin, radians);
     }
 
     public static Rotation2D Identity => new(0f);

@@ -29,6 +29,8 @@ public sealed class UniformGrid<T>
     private int _stamp;
     private Aabb _filedBounds;
     private bool _filedBoundsStale;
+    // Proxies on the edge of the filed bounds removed since they were last rescanned.
+    private int _edgeRemovals;
     private int _filedCount;
 
     public UniformGrid(float cellSize = 1.2f)
@@ -46,6 +48,12 @@ public sealed class UniformGrid<T>
 
     /// <summary>Cells holding at least one proxy.</summary>
     public int OccupiedCellCount => _cells.OccupiedCount;
+
+    /// <summary>Proxies in the short list every query checks.</summary>
+    internal int OversizedCount => _oversizedCount;
+
+    /// <summary>How often the bounds of the filed proxies were found again by looking at every proxy.</summary>
+    internal int BoundsRescans { get; private set; }
 
     public int Add(in Aabb bounds, T item)
     {
@@ -68,7 +76,9 @@ public sealed class UniformGrid<T>
         CheckBounds(bounds, handle);
         var cells = CellRange.Of(bounds, _inverseCellSize);
         _bounds[handle] = bounds;
-        bool oversized = cells.CellCount > MaxCellsPerProxy;
+        // Once in the short list a box stays there while it is big enough to span too many cells somewhere: a tall
+        // wall moving along with the camera would otherwise change lists at every column it crosses.
+        bool oversized = cells.CellCount > MaxCellsPerProxy || (proxy.Oversized && MaySpanTooManyCells(bounds));
         if (proxy.Oversized && oversized)
         {
             proxy.Cells = cells;
@@ -263,17 +273,30 @@ public sealed class UniformGrid<T>
         }
         _cells.RemoveRange(proxy.Cells, handle);
         _filedCount--;
-        // Only a proxy on the edge of the filed bounds can have held them out.
+        // Only a proxy on the edge of the filed bounds can have held them out. The bounds stay as they were, a little
+        // too wide (which only lets an endless ray walk a few empty cells more), until so many such proxies have gone
+        // that a rescan costs little per removal.
         Aabb filed = _filedBounds, bounds = _bounds[handle];
         if (bounds.Min.X <= filed.Min.X || bounds.Min.Y <= filed.Min.Y || bounds.Max.X >= filed.Max.X || bounds.Max.Y >= filed.Max.Y)
-            _filedBoundsStale = true;
+        {
+            if (++_edgeRemovals > _filedCount / 4)
+                _filedBoundsStale = true;
+        }
+    }
+
+    /// <summary>Whether a box of this size spans more than <see cref="MaxCellsPerProxy"/> cells where it lies worst.</summary>
+    private bool MaySpanTooManyCells(in Aabb bounds)
+    {
+        double columns = Math.Floor((bounds.Max.X - (double)bounds.Min.X) * _inverseCellSize) + 2;
+        double rows = Math.Floor((bounds.Max.Y - (double)bounds.Min.Y) * _inverseCellSize) + 2;
+        return columns * rows > MaxCellsPerProxy;
     }
 
     private void GrowFiledBounds(in Aabb bounds)
     {
         if (_filedBoundsStale)
             return;
-        // A lone filed proxy defines the bounds by itself; otherwise they only grow until a removal.
+        // A lone filed proxy defines the bounds by itself; otherwise they only grow (removals leave them loose).
         _filedBounds = _filedCount == 1 ? bounds : Aabb.Union(_filedBounds, bounds);
     }
 
@@ -293,6 +316,8 @@ public sealed class UniformGrid<T>
         }
         _filedBounds = bounds;
         _filedBoundsStale = false;
+        _edgeRemovals = 0;
+        BoundsRescans++;
         return bounds;
     }
 

@@ -78,6 +78,22 @@ public readonly struct WorldShape
     public static WorldShape FromBox(Vector2 offset, Vector2 size, in ShapePlacement placement) =>
         Box(placement.Apply(offset), Vector2.Abs(size * placement.Scale) * 0.5f, placement.Rotation);
 
+    /// <summary>
+    /// The bounds of <see cref="FromBox"/> for an unturned box, to the last bit, without building the shape; false
+    /// (and the shape must be built) for a turned, empty or bad box, or one <see cref="Box(Vector2, Vector2, in Rotation2D)"/>
+    /// builds the long way.
+    /// </summary>
+    public static bool TryUnturnedBoxBounds(Vector2 offset, Vector2 size, in ShapePlacement placement, out Aabb bounds)
+    {
+        bounds = default;
+        if (!placement.Rotation.IsIdentity)
+            return false;
+        Vector2 centre = placement.Apply(offset), halfExtents = Vector2.Abs(size * placement.Scale) * 0.5f;
+        if (!(halfExtents.X > 0f && halfExtents.Y > 0f) || !float.IsFinite(halfExtents.X) || !float.IsFinite(halfExtents.Y))
+            return false;
+        return ConvexPolygon.TryUnturnedBoxBounds(centre, halfExtents, out bounds);
+    }
+
     /// <summary>A polygon collider whose points are given relative to the entity, moved by <paramref name="offset"/>.</summary>
     public static WorldShape FromPolygon(in ConvexPolygon local, Vector2 offset, in ShapePlacement placement)
     {
