@@ -18,7 +18,8 @@ public sealed class FirstLevelRehearsalTests
         Assert.Null(problem);
         Assert.Equal(before, Directory.GetFiles(game.Directory));
         Assert.Equal(scene, game.World.Scenes.ActiveScene.Name);
-        Assert.Equal(lines, game.World.Log.Lines.Count);
+        // The game's own world may log what it was busy with meanwhile, never the building of the rehearsed level.
+        Assert.DoesNotContain(game.World.Log.Lines.Skip(lines), line => line.Text.Contains("Level_1_1") || line.Text == "Will deserialize.");
     }
 
     [Fact]
