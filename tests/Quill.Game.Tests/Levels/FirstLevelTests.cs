@@ -102,8 +102,8 @@ public sealed class FirstLevelAllocationTests
     }
 
     /// <summary>
-    /// From the end of the first second, when the pools and lists are filled, up to the flag pole, whose finish and
-    /// the scene change after it are not play: not one byte.
+    /// From the end of the first second, when the pools and lists are filled, up to the finish (the flag pole or the
+    /// exit pipe), whose end sequence and the scene change after it are not play: not one byte.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelsWithSolutions))]
@@ -122,17 +122,18 @@ public sealed class FirstLevelAllocationTests
         }
 
         long before = AllocatedBytes.Start();
-        for (; frame < solution.LastFrame && !AtTheFlagPole(); frame++)
+        for (; frame < solution.LastFrame && !AtTheFinish(); frame++)
         {
             solution.Apply(frame, game.World.Input);
             game.World.Step();
         }
         long allocated = AllocatedBytes.Since(before);
 
-        Assert.True(AtTheFlagPole(), $"{level}: the solution never reached the flag pole.");
+        Assert.True(AtTheFinish(), $"{level}: the solution never reached the flag pole or the exit pipe.");
         Assert.Equal(0, RunStatistics.Deaths);
         Assert.Equal(0, allocated);
     }
 
-    private static bool AtTheFlagPole() => Quill.Player.instance is { } player && (player.goingDownFlagPole || player.hitFlagPoleBlock);
+    private static bool AtTheFinish() => Quill.Player.instance is { } player
+        && (player.goingDownFlagPole || player.hitFlagPoleBlock || (player.canGoUpPipe && player.ignoreInput));
 }
