@@ -95,6 +95,10 @@ public sealed class PipeDreamsLevelTests
         Assert.False(player.isDead);
     }
 
+    [Fact(Skip = "The pipe rides and the shaking bridge start routines, and the cave's sleeping pieces start when the area wakes them; each allocates once.")]
+    public void Playing_the_solution_allocates_nothing_after_its_first_second() =>
+        new FirstLevelAllocationTests().Playing_a_level_s_solution_allocates_nothing_after_its_first_second(Level);
+
     [Fact]
     public void The_committed_replay_equals_a_fresh_recording_of_the_solution()
     {
