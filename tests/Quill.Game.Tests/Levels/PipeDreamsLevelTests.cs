@@ -19,9 +19,10 @@ public sealed class PipeDreamsLevelTests
         return game;
     }
 
-    private static void Play(GameWorld game, InputScript script, int frames)
+    /// <summary>Runs the script's frames from <paramref name="from"/> up to <paramref name="frames"/>, or until a level ends.</summary>
+    private static void Play(GameWorld game, InputScript script, int frames, int from = 0)
     {
-        for (int frame = 0; frame < frames && RunStatistics.LevelEnds == 0; frame++)
+        for (int frame = from; frame < frames && RunStatistics.LevelEnds == 0; frame++)
         {
             script.Apply(frame, game.World.Input);
             game.World.Step();
@@ -71,6 +72,26 @@ public sealed class PipeDreamsLevelTests
 
         Assert.True(RunStatistics.Deaths == 1, trap);
         Assert.True(game.Lines.Any(l => l.Contains(line)), $"{trap}: no \"{line}\"");
+    }
+
+    [Fact]
+    public void Bumping_the_box_in_the_shell_hall_releases_round_enemies_without_end()
+    {
+        using GameWorld game = Start();
+        InputScript bump = SolutionBefore(700, "780 right up\n790 up down\n810 up up");
+        Play(game, bump, 830);
+        int early = RoundEnemies(game);
+        Play(game, bump, 1000, from: 830);
+
+        Assert.InRange(early, 1, 2);
+        Assert.True(RoundEnemies(game) >= early + 4, $"{RoundEnemies(game)} round enemies after 3 s");
+    }
+
+    private static int RoundEnemies(GameWorld game)
+    {
+        var enemies = new List<RoundGoombaController>();
+        game.World.FindObjectsOfType(enemies);
+        return enemies.Count;
     }
 
     [Fact]
