@@ -54,6 +54,23 @@ public sealed class PipeDreamsLevelTests
         Assert.Equal(5, game.ReadSaveFile().saveSlots[0].lives);
     }
 
+    [Fact]
+    public void Finishing_the_first_level_leads_into_this_one()
+    {
+        using GameWorld game = new GameWorld().Start();
+        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
+        LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
+        game.ChooseSlot(0);
+        game.State.LoadLevelWithIndex(0);
+        Play(game, InputScript.Load(ContentFile("Solutions/Level_1_1.txt")), 1500);
+        Assert.Equal(1, RunStatistics.LevelEnds);
+
+        for (int frame = 0; frame < 600 && game.World.Scenes.ActiveScene.Name != Level; frame++) game.World.Step();
+
+        Assert.Equal(Level, game.World.Scenes.ActiveScene.Name);
+        Assert.NotNull(Quill.Player.instance);
+    }
+
     public static TheoryData<string, int, string, string> Traps => new()
     {
         // trap, the solution up to this frame, what is pressed instead, a log line the trap leaves.
