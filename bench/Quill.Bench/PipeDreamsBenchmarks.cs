@@ -12,7 +12,7 @@ public class PipeDreamsBenchmarks
 {
     private const string Level = "Level_1_2";
     private const int InTheCave = 560;
-    private const int AtTheExit = 1240;
+    private const int AtTheExit = 1475;
     private World _world = null!;
     private InputScript _solution = null!;
     private int _frame;

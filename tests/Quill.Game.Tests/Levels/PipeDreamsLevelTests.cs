@@ -115,11 +115,12 @@ public sealed class PipeDreamsLevelTests
     public void The_rocket_at_the_exit_kills_once_makes_the_next_hint_free_and_a_restart_begins_in_the_cave_at_the_checkpoint()
     {
         using GameWorld game = Start();
-        Play(game, SolutionBefore(frame: 1186), 1400);
+        Play(game, SolutionBefore(frame: 1421), 1650);
         Assert.Equal(1, RunStatistics.Deaths);
         Assert.True(game.State.showFreeHint);
         Assert.True(game.State.restartFromCheckpoint);
 
+        game.World.Input.SetKey(Key.Right, false);
         game.State.RestartLevel();
         game.World.Step(2);
 
