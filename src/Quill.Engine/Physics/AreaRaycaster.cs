@@ -29,7 +29,8 @@ public sealed class AreaRaycaster
     private const int InitialRoom = 4 * Lanes;
 
     private readonly PhysicsWorld _physics;
-    private readonly List<RaycastHit2D> _hits = new();
+    // Sized for a busy ray from the start, so a mover's first move allocates nothing.
+    private readonly List<RaycastHit2D> _hits = new(16);
     // Everything on the mask in the padded box, with room for a crowded place from the start, so a mover's first
     // steps there do not grow the arrays mid-play.
     private Gathered[] _colliders = new Gathered[InitialRoom];

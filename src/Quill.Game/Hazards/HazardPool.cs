@@ -23,7 +23,8 @@ public sealed class HazardPool : Component
     }
 
     private readonly Dictionary<Template, Stack<Entity>> waiting = new(ReferenceEqualityComparer.Instance);
-    private readonly List<IPoolable> freshening = new();
+    // Room for a hazard's own parts from the start: the first throw of the scene allocates nothing.
+    private readonly List<IPoolable> freshening = new(8);
 
     /// <summary>The scene's pool, made in the scene being built or played the first time a piece asks for it.</summary>
     public static HazardPool For(World world)

@@ -14,13 +14,16 @@ public sealed class MissingLevelTests
         world.Step();
         GameState.instance!.ChooseSlot(0);
 
-        GameState.instance.currentLevel = 0;
+        // The first level of the table whose successor has no file in this build.
+        int finished = Enumerable.Range(0, GameState.LevelScenes.Count - 1).First(i =>
+            !File.Exists(Path.Combine(AppContext.BaseDirectory, "content", "Levels", GameState.LevelScenes[i + 1] + ".json")));
+        GameState.instance.currentLevel = finished;
         GameState.instance.RunNextLevel(false);
         world.Step();
 
         Assert.Equal(MainMenuScene.Name, world.Scenes.ActiveScene.Name);
-        Assert.Equal(1, GameState.instance.currentLevel);
-        Assert.Equal(1, GameState.instance.currentSlot!.level);
-        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("Level_1_2"));
+        Assert.Equal(finished + 1, GameState.instance.currentLevel);
+        Assert.Equal(finished + 1, GameState.instance.currentSlot!.level);
+        Assert.Contains(world.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains(GameState.LevelScenes[finished + 1]));
     }
 }
