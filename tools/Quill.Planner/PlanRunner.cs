@@ -203,11 +203,10 @@ public sealed class PlanRunner
         }
     }
 
-    private Player Player => Quill.Player.instance is { IsDestroyed: false } player
-        ? player
-        : throw Fail(RunStatistics.LevelEnds > 0
-            ? $"the level ended at frame {_session.Frames - 1}, before this step was done; only until-level-end may come last"
-            : "the scene has no player");
+    // A level that has ended stops the step even when the next level has its own player by then.
+    private Player Player => RunStatistics.LevelEnds > 0
+        ? throw Fail($"the level ended at frame {_session.Frames - 1}, before this step was done; only until-level-end may come last")
+        : Quill.Player.instance is { IsDestroyed: false } player ? player : throw Fail("the scene has no player");
 
     private float X => Player.Transform.Position.X;
 
