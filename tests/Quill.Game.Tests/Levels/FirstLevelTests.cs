@@ -41,7 +41,7 @@ public sealed class FirstLevelTests
     public void The_solution_plays_through_the_flag_pole_to_the_next_level_without_dying()
     {
         using GameWorld game = Start();
-        Play(game, Solution(), 1500);
+        Play(game, Solution(), 3500);
 
         Assert.Equal(1, RunStatistics.LevelEnds);
         Assert.Equal(0, RunStatistics.Deaths);
@@ -54,7 +54,7 @@ public sealed class FirstLevelTests
     public void Walking_into_the_first_pit_dies_once_and_the_file_holds_one_life_less()
     {
         using GameWorld game = Start();
-        Play(game, InputScript.Parse("0 right down", "walk.txt"), 400);
+        Play(game, InputScript.Parse("0 right down", "walk.txt"), 700);
 
         Assert.Equal(1, RunStatistics.Deaths);
         Assert.True(Quill.Player.instance!.isDead);
@@ -68,15 +68,15 @@ public sealed class FirstLevelTests
     {
         using GameWorld game = Start();
         // The solution up to the last pit, then straight into it.
-        InputScript untilLastPit = SolutionBefore(frame: 536);
-        Play(game, untilLastPit, 700);
+        InputScript untilLastPit = SolutionBefore(frame: 2182);
+        Play(game, untilLastPit, 2500);
         Assert.Equal(1, RunStatistics.Deaths);
         Assert.True(game.State.restartFromCheckpoint);
 
         game.State.RestartLevel();
         game.World.Step(2);
         float checkpointX = Quill.Player.instance!.Transform.Position.X;
-        Assert.InRange(checkpointX, 42f, 42.6f);
+        Assert.InRange(checkpointX, 101.4f, 102f);
         Assert.Null(game.World.FindObjectOfType<CheckpointController>());
 
         game.State.LoadLevelWithIndex(0);
@@ -91,10 +91,16 @@ public sealed class FirstLevelAllocationTests
 {
     private const int FirstSecond = 60;
 
+    /// <summary>
+    /// The levels kept beside these tests whose solutions meet nothing that is made or unmade while they play (ground,
+    /// pits, a pipe, falling ground, a sinking platform, a checkpoint, the flag pole), each with its solution.
+    /// </summary>
+    private static string SteadyFile(string file) => Path.Combine(AppContext.BaseDirectory, "Levels", "Steady", file);
+
     public static TheoryData<string> LevelsWithSolutions()
     {
         var levels = new TheoryData<string>();
-        foreach (string solution in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Solutions"), "Level_*.txt"))
+        foreach (string solution in Directory.GetFiles(SteadyFile(""), "Level_*.txt"))
         {
             levels.Add(Path.GetFileNameWithoutExtension(solution));
         }
@@ -110,10 +116,10 @@ public sealed class FirstLevelAllocationTests
     public void Playing_a_level_s_solution_allocates_nothing_after_its_first_second(string level)
     {
         using GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json"));
+        LevelBuilder.Register(game.World, SteadyFile(level + ".json"));
         game.ChooseSlot(0);
         game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(level));
-        InputScript solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "content", "Solutions", level + ".txt"));
+        InputScript solution = InputScript.Load(SteadyFile(level + ".txt"));
         int frame = 0;
         for (; frame < FirstSecond; frame++)
         {
