@@ -170,4 +170,15 @@ public sealed class FirstLevelTrapTests
         Assert.Equal(1, RunStatistics.Deaths);
         Assert.InRange(Quill.Player.instance!.Transform.Position.X, 113f, 117.6f);
     }
+
+    [Fact]
+    public void The_near_hills_stand_on_the_ground_line_so_a_pit_shows_no_ground_green_below_it()
+    {
+        using GameWorld game = Start();
+        Play(game, InputScript.Parse("", "none.txt"), 0, Built);
+
+        float groundTop = ListOf<GroundController>(game).Max(g => g.Transform.Position.Y) + LevelFile.CellSize / 2f;
+        Entity hills = game.World.Entities.Single(e => e.Name == "NearHills");
+        Assert.InRange(hills.Transform.Position.Y, groundTop - 0.01f, groundTop + 0.3f);
+    }
 }
