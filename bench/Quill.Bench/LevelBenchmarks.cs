@@ -3,33 +3,47 @@ using Quill.Engine;
 
 namespace Quill.Bench;
 
-/// <summary>The first level: loading it (read, build, first frame) and one frame of play with the player running.</summary>
+/// <summary>The first level: loading it (read, build, first frame) and one frame of play along its solution.</summary>
 [MemoryDiagnoser]
 public class LevelBenchmarks
 {
     private static readonly string LevelFile = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json");
+    private static readonly string SolutionFile = Path.Combine(AppContext.BaseDirectory, "content", "Solutions", "Level_1_1.txt");
     private World _world = null!;
+    private InputScript _solution = null!;
     private int _frame;
 
     [GlobalSetup(Target = nameof(OneFrameRunning))]
     public void SetupPlay()
     {
+        _solution = InputScript.Load(SolutionFile);
         _world = NewWorld();
         _world.Scenes.LoadScene("Level_1_1");
-        _world.Input.SetKey(Key.Right, true);
-        _world.Step(30);
+        for (; _frame < 30; _frame++) Play();
     }
 
     [GlobalCleanup]
     public void Cleanup() => _world?.Dispose();
 
-    /// <summary>Runs right along the level and hops now and then, starting over at the level's start when it gets far.</summary>
+    /// <summary>
+    /// A frame of the level's solution (the narrator's pauses, the boxes, coins, enemies and bricks along the way),
+    /// starting over at the level's start when the solution reaches the flag pole.
+    /// </summary>
     [Benchmark]
     public void OneFrameRunning()
     {
+        if (_frame > _solution.LastFrame)
+        {
+            _world.Scenes.ReloadActiveScene();
+            _frame = 0;
+        }
+        Play();
         _frame++;
-        _world.Input.SetKey(Key.Up, _frame % 50 < 10);
-        if (_frame % 300 == 0) _world.Scenes.ReloadActiveScene();
+    }
+
+    private void Play()
+    {
+        _solution.Apply(_frame, _world.Input);
         _world.Step();
     }
 

@@ -12,6 +12,12 @@ public static class Backdrop
     public const float SkyCover = 3f;
 
     /// <summary>
+    /// How far above the view's bottom a level's near hills stand: on the ground line of a level's two rows of ground,
+    /// so a pit shows the far hills' pale blue through it, never the near hills' ground-green.
+    /// </summary>
+    public const float LevelNearHillsLift = 2 * LevelFile.CellSize;
+
+    /// <summary>
     /// The backdrop of a level's tileset, carried along by the level's camera. Its sky comes first: the first sprite
     /// the camera carries is its background, which a recording keeps with the camera and its replay draws behind
     /// everything, so the hills and clouds in front of it are recorded and replayed as they are.
@@ -21,18 +27,18 @@ public static class Backdrop
         if (tileset != 1) return;
         int before = scene.Roots.Count;
         Sky(scene, camera, MeadowSky);
-        Meadow(scene, camera);
+        Meadow(scene, camera, LevelNearHillsLift);
         var made = scene.Roots.Skip(before).ToList();
         foreach (Entity e in made) e.Transform.SetParent(camera.Transform, worldPositionStays: true);
     }
 
-    public static void Meadow(Scene scene, Camera camera)
+    public static void Meadow(Scene scene, Camera camera, float nearHillsLift = 0f)
     {
         camera.BackgroundColor = MeadowSky;
         TextureAtlas atlas = scene.World.Assets.Library.Atlas;
         float bottom = camera.Transform.Position.Y - camera.OrthographicSize;
         Layer(scene, camera, "FarHills", atlas.GetSprite("meadow_far_hills"), bottom + 0.9f, order: 0);
-        Layer(scene, camera, "NearHills", atlas.GetSprite("meadow_hills"), bottom, order: 1);
+        Layer(scene, camera, "NearHills", atlas.GetSprite("meadow_hills"), bottom + nearHillsLift, order: 1);
         Sprite cloud = atlas.GetSprite("cloud");
         float[] xs = [-5.2f, 5.1f, -0.8f];
         float[] ys = [2.6f, 2.9f, 0.7f];

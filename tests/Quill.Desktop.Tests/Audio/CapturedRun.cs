@@ -33,12 +33,25 @@ internal sealed class CapturedRun
     /// <summary>The frame the player died in, or −1.</summary>
     public long DeathFrame { get; }
 
-    public static string LevelFile => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json");
+    /// <summary>
+    /// A level of ground, pits and a pipe whose solution sounds only jumps, the checkpoint and the flag pole: nothing is
+    /// heard before its first jump.
+    /// </summary>
+    public static string LevelFile => Path.Combine(AppContext.BaseDirectory, "Levels", "Steady", "Level_1_1.json");
 
-    public static string SolutionFile => Path.Combine(AppContext.BaseDirectory, "content", "Solutions", "Level_1_1.txt");
+    public static string SolutionFile => Path.Combine(AppContext.BaseDirectory, "Levels", "Steady", "Level_1_1.txt");
 
-    /// <summary>Plays <paramref name="script"/> for <paramref name="frames"/> frames with the listener's volumes set as given.</summary>
-    public static CapturedRun Play(string script, int frames, float music, float effects)
+    /// <summary>The game's own first level, with its narrator, boxes, coins and enemies.</summary>
+    public static string FirstLevelFile => Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json");
+
+    public static string FirstSolutionFile => Path.Combine(AppContext.BaseDirectory, "content", "Solutions", "Level_1_1.txt");
+
+    /// <summary>
+    /// Plays <paramref name="script"/> for <paramref name="frames"/> frames of <paramref name="level"/> (by default
+    /// <see cref="LevelFile"/>) with the listener's volumes set as given; <paramref name="eachFrame"/> sees the world
+    /// after every frame, with the frame's number.
+    /// </summary>
+    public static CapturedRun Play(string script, int frames, float music, float effects, string? level = null, Action<World, long>? eachFrame = null)
     {
         string dir = Directory.CreateTempSubdirectory("fickleland-capture-").FullName;
         try
@@ -48,7 +61,7 @@ internal sealed class CapturedRun
             string wav = Path.Combine(dir, "run.wav");
             var options = new LaunchOptions
             {
-                Headless = true, LevelFile = LevelFile, Slot = 0, Frames = frames, InputFile = scriptFile, DataDirectory = dir, AudioOutFile = wav,
+                Headless = true, LevelFile = level ?? LevelFile, Slot = 0, Frames = frames, InputFile = scriptFile, DataDirectory = dir, AudioOutFile = wav,
             };
             var started = new List<Start>();
             long death = -1;
@@ -73,6 +86,7 @@ internal sealed class CapturedRun
                         playCounts[source] = source.PlayCount;
                     }
                     if (death < 0 && Quill.Player.instance is { isDead: true }) death = frame;
+                    eachFrame?.Invoke(session.World, frame);
                 }
                 session.Finish();
             }

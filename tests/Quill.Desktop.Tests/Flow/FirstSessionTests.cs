@@ -15,7 +15,7 @@ public sealed class FirstSessionTests : IDisposable
         string script = Path.Combine(AppContext.BaseDirectory, "Flow", "first-session.txt");
         string report = Path.Combine(_dir, "report.json");
         var errors = new StringWriter();
-        int code = Program.Run(["--headless", "--input", script, "--frames", "1500", "--until-level-end", "--data-dir", _dir, "--report", report], errors);
+        int code = Program.Run(["--headless", "--input", script, "--frames", "4000", "--until-level-end", "--data-dir", _dir, "--report", report], errors);
         Assert.True(code == 0, errors.ToString());
 
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));

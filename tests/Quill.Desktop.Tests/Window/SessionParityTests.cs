@@ -22,7 +22,7 @@ public sealed class SessionParityTests : IDisposable
     public void A_window_run_and_a_headless_run_of_one_script_write_the_same_report_and_recording()
     {
         string script = Path.Combine(AppContext.BaseDirectory, "Flow", "first-session.txt");
-        string[] run = ["--input", script, "--frames", "1500", "--until-level-end", "--seed", "5", "--ads", "off", "--size", "1280x720"];
+        string[] run = ["--input", script, "--frames", "4000", "--until-level-end", "--seed", "5", "--ads", "off", "--size", "1280x720"];
         (string headlessDir, string windowDir) = (Path.Combine(_dir, "headless"), Path.Combine(_dir, "window"));
 
         // Both as fresh processes of one program: content is loaded once a process, and its log lines go with that.
@@ -33,7 +33,7 @@ public sealed class SessionParityTests : IDisposable
         using JsonDocument windowed = JsonDocument.Parse(File.ReadAllText(Path.Combine(windowDir, "report.json")));
         // The level's end, not the frame limit, ended both runs.
         Assert.Equal(1, headless.RootElement.GetProperty("levelEnds").GetInt32());
-        Assert.InRange(headless.RootElement.GetProperty("frames").GetInt32(), 2, 1499);
+        Assert.InRange(headless.RootElement.GetProperty("frames").GetInt32(), 2, 3999);
         foreach (JsonProperty property in headless.RootElement.EnumerateObject().Where(p => p.Name != "log"))
         {
             Assert.Equal(property.Value.GetRawText(), windowed.RootElement.GetProperty(property.Name).GetRawText());

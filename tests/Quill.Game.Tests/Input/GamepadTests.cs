@@ -123,7 +123,7 @@ public sealed class GamepadTests
         game.ChooseSlot(0);
         game.State.LoadLevelWithIndex(0);
         InputScript script = OnThePad(stick);
-        for (int frame = 0; frame < 1500 && RunStatistics.LevelEnds == 0; frame++)
+        for (int frame = 0; frame < 3500 && RunStatistics.LevelEnds == 0; frame++)
         {
             script.Apply(frame, game.World.Input);
             game.World.Step();

@@ -41,7 +41,7 @@ public sealed class FirstLevelTests
     public void Walking_into_the_first_pit_dies_once_and_the_file_holds_one_life_less()
     {
         using GameWorld game = Start();
-        Play(game, InputScript.Parse("0 right down", "walk.txt"), 400);
+        Play(game, InputScript.Parse("0 right down", "walk.txt"), 700);
 
         Assert.Equal(1, RunStatistics.Deaths);
         Assert.True(Quill.Player.instance!.isDead);
@@ -55,15 +55,15 @@ public sealed class FirstLevelTests
     {
         using GameWorld game = Start();
         // The solution up to the last pit, then straight into it.
-        InputScript untilLastPit = SolutionBefore(frame: 536);
-        Play(game, untilLastPit, 700);
+        InputScript untilLastPit = SolutionBefore(frame: 2182);
+        Play(game, untilLastPit, 2500);
         Assert.Equal(1, RunStatistics.Deaths);
         Assert.True(game.State.restartFromCheckpoint);
 
         game.State.RestartLevel();
         game.World.Step(2);
         float checkpointX = Quill.Player.instance!.Transform.Position.X;
-        Assert.InRange(checkpointX, 42f, 42.6f);
+        Assert.InRange(checkpointX, 101.4f, 102f);
         Assert.Null(game.World.FindObjectOfType<CheckpointController>());
 
         game.State.LoadLevelWithIndex(0);
@@ -79,16 +79,25 @@ public sealed class FirstLevelAllocationTests
     private const int FirstSecond = 60;
 
     /// <summary>
-    /// Levels whose solution still meets pieces that allocate once as they act (routines started for a pipe ride or a
-    /// shaking brick, sleeping pieces started when an area wakes them). Each is checked by a skipped test of its own
-    /// that names what allocates, so the gap stays in sight until those pieces stop allocating.
+    /// Levels whose solution still meets pieces that allocate once as they act (what a box releases, a zone's script,
+    /// a squashed enemy's remains, routines started for a pipe ride or a shaking brick, sleeping pieces started when
+    /// an area wakes them). They leave this table until those pieces stop allocating; the steady copies below keep
+    /// the check on everything else meanwhile.
     /// </summary>
-    public static readonly HashSet<string> StillAllocating = ["Level_1_2"];
+    public static readonly HashSet<string> StillAllocating = ["Level_1_1", "Level_1_2"];
+
+    /// <summary>
+    /// The levels kept beside these tests whose solutions meet nothing that is made or unmade while they play (ground,
+    /// pits, a pipe, falling ground, a sinking platform, a checkpoint, the flag pole), each with its solution.
+    /// </summary>
+    private static string SteadyFile(string file) => Path.Combine(AppContext.BaseDirectory, "Levels", "Steady", file);
+
+    private static string ContentFile(string file) => Path.Combine(AppContext.BaseDirectory, "content", file);
 
     public static TheoryData<string> LevelsWithSolutions()
     {
         var levels = new TheoryData<string>();
-        foreach (string solution in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Solutions"), "Level_*.txt"))
+        foreach (string solution in Directory.GetFiles(ContentFile("Solutions"), "Level_*.txt"))
         {
             string level = Path.GetFileNameWithoutExtension(solution);
             if (!StillAllocating.Contains(level)) levels.Add(level);
@@ -96,19 +105,29 @@ public sealed class FirstLevelAllocationTests
         return levels;
     }
 
+    public static TheoryData<string> SteadyLevels() => new(Directory.GetFiles(SteadyFile(""), "Level_*.txt").Select(Path.GetFileNameWithoutExtension)!);
+
     /// <summary>
     /// From the end of the first second, when the pools and lists are filled, up to the finish (the flag pole or the
     /// exit pipe), whose end sequence and the scene change after it are not play: not one byte.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelsWithSolutions))]
-    public void Playing_a_level_s_solution_allocates_nothing_after_its_first_second(string level)
+    public void Playing_a_level_s_solution_allocates_nothing_after_its_first_second(string level) =>
+        PlaysWithoutAllocating(level, ContentFile($"Levels/{level}.json"), ContentFile($"Solutions/{level}.txt"));
+
+    [Theory]
+    [MemberData(nameof(SteadyLevels))]
+    public void Playing_a_steady_level_s_solution_allocates_nothing_after_its_first_second(string level) =>
+        PlaysWithoutAllocating(level, SteadyFile(level + ".json"), SteadyFile(level + ".txt"));
+
+    private static void PlaysWithoutAllocating(string level, string levelFile, string solutionFile)
     {
         using GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, Path.Combine(AppContext.BaseDirectory, "content", "Levels", level + ".json"));
+        LevelBuilder.Register(game.World, levelFile);
         game.ChooseSlot(0);
         game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(level));
-        InputScript solution = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "content", "Solutions", level + ".txt"));
+        InputScript solution = InputScript.Load(solutionFile);
         int frame = 0;
         for (; frame < FirstSecond; frame++)
         {

@@ -21,11 +21,11 @@ public sealed class SolutionRecording : IDisposable
 {
     public const string Level = "Level_1_1";
 
-    /// <summary>Frames at which the run's screen is kept for comparison.</summary>
     /// <summary>The longest a solution may play before it counts as not reaching the level's end: five minutes.</summary>
     public const int MaxFrames = 60 * 60 * 5;
 
-    public static readonly int[] ComparedFrames = [1, 2, 30, 150, 300, 341, 420, 481, 520, 600, 780, 900, 959];
+    /// <summary>Frames at which the run's screen is kept for comparison.</summary>
+    public static readonly int[] ComparedFrames = [1, 2, 30, 150, 300, 341, 420, 481, 520, 600, 780, 900, 959, 1370, 1590, 1950, 2090, 2640, 2900];
 
     public SolutionRecording()
     {

@@ -63,6 +63,24 @@ public class NarratorScriptTests
     }
 
     [Fact]
+    public void PlaySoundNoInput_stops_a_running_player_where_the_line_catches_them()
+    {
+        using var scene = new PlayerScene();
+        Narrator(scene);
+        scene.Begin();
+        scene.Hold(Key.Right);
+        scene.Step(30);
+        float caught = scene.Position.X;
+        Assert.True(caught > 4f, $"the player should be running, at {caught}");
+
+        Zone(scene.World, "Quill.PlaySoundNoInput", "IntroLine").Pull(scene.PlayerEntity);
+        scene.Step(50);
+
+        Assert.True(scene.Player.ignoreInput);
+        Assert.InRange(scene.Position.X, caught, caught + 0.1f);
+    }
+
+    [Fact]
     public void PlaySoundNoInput_with_a_line_the_narrator_lacks_gives_input_back_at_once_or_after_the_line_already_playing()
     {
         using var scene = new PlayerScene();

@@ -2,7 +2,8 @@ namespace Quill;
 
 /// <summary>
 /// Has the narrator speak the line named by argument 0 while the player stands still: its input comes back when the
-/// narrator's current line has had its length in game time (at once when no line has ever played).
+/// narrator's current line has had its length in game time (at once when no line has ever played). A running
+/// player stops where the line catches them, so nobody coasts into a pit while listening.
 /// </summary>
 public sealed class PlaySoundNoInput : TriggeredScript
 {
@@ -13,7 +14,11 @@ public sealed class PlaySoundNoInput : TriggeredScript
     protected override void Run()
     {
         if (!TryTextArgument(0, out string line)) return;
-        if (Player.instance is { } player) player.ignoreInput = true;
+        if (Player.instance is { } player)
+        {
+            player.ignoreInput = true;
+            player.velocity.X = 0f;
+        }
         Narator_Level1? narrator = Narrator.Of(this);
         narrator?.PlaySound(line);
         Invoke(enableMovement, narrator?.currentPlaying?.Length ?? 0f);
