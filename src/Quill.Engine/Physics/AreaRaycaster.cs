@@ -24,7 +24,8 @@ public sealed class AreaRaycaster
     public const float GatherPaddingBelow = 1.8f;
 
     private readonly PhysicsWorld _physics;
-    private readonly List<RaycastHit2D> _hits = new();
+    // Room for every hit of a busy ray from the start, so a mover's first hits allocate nothing mid-level.
+    private readonly List<RaycastHit2D> _hits = new(16);
     // Everything on the mask in the padded box, and the part of it the current area can reach.
     private Candidate[] _gathered = new Candidate[16];
     private int _gatheredCount;

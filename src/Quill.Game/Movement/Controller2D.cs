@@ -50,6 +50,8 @@ public class Controller2D : RaycastController
         base.Start();
         collisions.faceDir = 1;
         director = GetComponent<ICollisionDirector>();
+        // Made with the mover, so one that first moves mid-level (a sleeping enemy waking) allocates nothing then.
+        _nearby ??= new AreaRaycaster(World.Physics);
     }
 
     /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>

@@ -134,5 +134,7 @@ public sealed class FirstLevelAllocationTests
         Assert.Equal(0, allocated);
     }
 
-    private static bool AtTheFlagPole() => Quill.Player.instance is { } player && (player.goingDownFlagPole || player.hitFlagPoleBlock);
+    /// <summary>At the flag pole, or on the way into a pipe that leads to the next level.</summary>
+    private static bool AtTheFlagPole() => Quill.Player.instance is { } player
+        && (player.goingDownFlagPole || player.hitFlagPoleBlock || (player.ignoreInput && player.pipe?.GetComponent<PipeController>() is { goesToNextLevel: true }));
 }
