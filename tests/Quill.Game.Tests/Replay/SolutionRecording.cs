@@ -20,13 +20,19 @@ public sealed class SolutionRecording : IDisposable
     public static readonly int[] ComparedFrames = [1, 2, 30, 150, 300, 341, 420, 481, 520, 600, 780, 900, 959];
 
     public SolutionRecording()
+        : this(Level)
+    {
+    }
+
+    /// <summary>Records another level's solution the same way.</summary>
+    internal SolutionRecording(string levelName)
     {
         Directory = GameWorld.NewDirectory();
-        OutputPath = Path.Combine(Directory, Level + ".replay");
+        OutputPath = Path.Combine(Directory, levelName + ".replay");
         using var world = new World(new WorldOptions { Seed = 0, DataDirectory = Directory });
         GameSetup.Configure(world);
-        string level = GameSetup.AddLevelFile(world, ContentFile("Levels/" + Level + ".json"));
-        InputScript script = InputScript.Load(ContentFile("Solutions/" + Level + ".txt"));
+        string level = GameSetup.AddLevelFile(world, ContentFile("Levels/" + levelName + ".json"));
+        InputScript script = InputScript.Load(ContentFile("Solutions/" + levelName + ".txt"));
         using (RecordingRun run = RecordingRun.Start(world, OutputPath, level))
         {
             world.Scenes.LoadScene(GameSetup.StartScene);
