@@ -149,4 +149,18 @@ public sealed class PowerDownLevelTests
         Assert.True(pole.Transform.Position.Y < 0f, $"the pole stands at y {pole.Transform.Position.Y}");
         Assert.False(Player.isDead);
     }
+
+    [Fact]
+    public void The_dusk_backdrop_is_an_evening_sky_with_its_hills_standing_on_the_ground_line_so_pits_show_sky()
+    {
+        using GameWorld game = Start();
+        game.World.Step(2);
+        var renderers = new List<SpriteRenderer>();
+        game.World.FindObjectsOfType(renderers);
+
+        Assert.Equal(Backdrop.DuskSky, Quill.Engine.Camera.Main!.BackgroundColor);
+        Assert.Contains(renderers, r => r.Entity.Name == "Sky" && r.Color == Backdrop.DuskSky);
+        SpriteRenderer hills = Assert.Single(renderers, r => r.Sprite?.Name is "meadow_far_hills" or "meadow_hills");
+        Assert.True(hills.Transform.Position.Y >= 1.2f - 1e-3f, $"the hills reach down to y {hills.Transform.Position.Y}, below the ground's top");
+    }
 }
