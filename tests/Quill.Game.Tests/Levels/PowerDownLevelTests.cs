@@ -76,7 +76,10 @@ public sealed class PowerDownLevelTests
 
         Assert.True(committed.AsSpan().SequenceEqual(run.Bytes),
             $"content/Replays/{Level}.replay differs from a fresh recording of its solution script; record it again with --record.");
-        Assert.True(run.Recording.segments!.Length >= 5, $"only {run.Recording.segments.Length} segments");
+        Vector2Int[] segments = run.Recording.segments!;
+        Assert.True(segments.Length >= 5, $"only {segments.Length} segments");
+        for (int k = 1; k < segments.Length; k++) Assert.Equal(segments[k - 1].y, segments[k].x);
+        Assert.Equal(run.Recording.frameCount, segments[^1].y);
     }
 
     public static TheoryData<string, string[], int, bool> Traps => new()
