@@ -233,7 +233,13 @@ public sealed class PhysicsWorld
 
     internal void RemoveBody(Rigidbody2D body)
     {
-        _bodies.Remove(body);
+        // Searched by hand: the list's own search would make an equality comparer the first time a body goes mid-level.
+        int at = -1;
+        for (int i = _bodies.Count - 1; i >= 0 && at < 0; i--)
+        {
+            if (ReferenceEquals(_bodies[i], body)) at = i;
+        }
+        if (at >= 0) _bodies.RemoveAt(at);
         BodyGeneration++;
     }
 

@@ -19,12 +19,14 @@ public class WhiteNoteBlock : Component
 
     public void CollisionWithPlayer(Player player)
     {
-        // Each of the player's rays that meets it asks again in the same move; one landing sounds one note.
+        // Each of the player's rays that meets it asks again in the same move, and a landing may meet it over a few
+        // frames in a row before the throw carries the player off: one landing sounds one note.
         long frame = World.Clock.FrameCount;
         if (frame == lastLandingFrame) return;
+        bool newLanding = frame - lastLandingFrame > 1 || lastLandingFrame < 0;
         lastLandingFrame = frame;
         if (GetComponent<SpriteRenderer>() is { } renderer) renderer.Enabled = true;
-        SFXPlayer.Play(noteSFX, 1f);
+        if (newLanding) SFXPlayer.Play(noteSFX, 1f);
         player.SetVerticalVelocity(BounceVelocity);
     }
 }

@@ -53,6 +53,7 @@ public class Controller2D : RaycastController
         base.Start();
         collisions.faceDir = 1;
         director = GetComponent<ICollisionDirector>();
+        // Made with the mover, so one that first moves mid-level (a sleeping enemy waking) allocates nothing then.
         _nearby ??= new AreaRaycaster(World.Physics);
     }
 

@@ -8,6 +8,12 @@ public static class Backdrop
 {
     public static readonly Vector4 MeadowSky = new(0.37f, 0.62f, 0.98f, 1f);
 
+    /// <summary>World 2's evening: a warm sky behind hills darkened to violet, so the grey stone ground stands out.</summary>
+    public static readonly Vector4 DuskSky = new(0.93f, 0.56f, 0.45f, 1f);
+
+    private static readonly Vector4 DuskHills = new(0.62f, 0.40f, 0.58f, 1f);
+    private const float DuskHillsAboveBottom = 1.2f;
+
     /// <summary>How much taller than the view the level's sky is, so a replay shown on a taller screen is still covered.</summary>
     public const float SkyCover = 3f;
 
@@ -24,10 +30,18 @@ public static class Backdrop
     /// </summary>
     public static void ForLevel(Scene scene, Camera camera, int tileset)
     {
-        if (tileset != 1) return;
+        if (tileset is not (1 or 2)) return;
         int before = scene.Roots.Count;
-        Sky(scene, camera, MeadowSky);
-        Meadow(scene, camera, LevelNearHillsLift);
+        if (tileset == 1)
+        {
+            Sky(scene, camera, MeadowSky);
+            Meadow(scene, camera, LevelNearHillsLift);
+        }
+        else
+        {
+            Sky(scene, camera, DuskSky);
+            Dusk(scene, camera);
+        }
         var made = scene.Roots.Skip(before).ToList();
         foreach (Entity e in made) e.Transform.SetParent(camera.Transform, worldPositionStays: true);
     }
@@ -52,6 +66,16 @@ public static class Backdrop
         }
     }
 
+    /// <summary>The meadow's far hills at dusk, violet against the evening, with no clouds.</summary>
+    public static void Dusk(Scene scene, Camera camera)
+    {
+        camera.BackgroundColor = DuskSky;
+        TextureAtlas atlas = scene.World.Assets.Library.Atlas;
+        float bottom = camera.Transform.Position.Y - camera.OrthographicSize;
+        // Standing on the ground line, so a pit shows sky below them, never hills where ground should be.
+        Layer(scene, camera, "FarHills", atlas.GetSprite("meadow_far_hills"), bottom + DuskHillsAboveBottom, order: 0).Color = DuskHills;
+    }
+
     private static void Sky(Scene scene, Camera camera, Vector4 colour)
     {
         Sprite pixel = scene.World.Assets.Library.Atlas.GetSprite("pixel");
@@ -64,7 +88,7 @@ public static class Backdrop
         e.AddComponent<BackgroundScaler>();
     }
 
-    private static void Layer(Scene scene, Camera camera, string name, Sprite sprite, float y, int order)
+    private static SpriteRenderer Layer(Scene scene, Camera camera, string name, Sprite sprite, float y, int order)
     {
         Entity e = scene.CreateEntity(name);
         e.Transform.Position = new Vector3(camera.Transform.Position.X, y, 0f);
@@ -72,5 +96,6 @@ public static class Backdrop
         SpriteRenderer r = e.AddComponent<SpriteRenderer>();
         (r.Sprite, r.SortingLayerName, r.SortingOrder) = (sprite, SortingLayers.Background, order);
         e.AddComponent<BackgroundScaler>();
+        return r;
     }
 }

@@ -28,10 +28,16 @@ public sealed class SolutionRecording : IDisposable
     public static readonly int[] ComparedFrames = [1, 2, 30, 150, 300, 341, 420, 481, 520, 600, 780, 900, 959, 1370, 1590, 1950, 2090, 2640, 2900];
 
     public SolutionRecording()
+        : this(Level)
+    {
+    }
+
+    /// <summary>Records another level's solution the same way.</summary>
+    internal SolutionRecording(string levelName)
     {
         Directory = GameWorld.NewDirectory();
-        OutputPath = Path.Combine(Directory, Level + ".replay");
-        SolutionRun run = Play(Level, OutputPath, world =>
+        OutputPath = Path.Combine(Directory, levelName + ".replay");
+        SolutionRun run = Play(levelName, OutputPath, world =>
         {
             if (Recorder.instance?.Recording is { frameCount: > 0 } recording && ComparedFrames.Contains(recording.frameCount - 1))
             {
