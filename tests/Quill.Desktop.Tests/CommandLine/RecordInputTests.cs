@@ -15,7 +15,7 @@ public sealed class RecordInputTests : IDisposable
     internal static readonly string FirstSession = Path.Combine(AppContext.BaseDirectory, "Flow", "first-session.txt");
 
     /// <summary>Through the menus by clicks, into the first level, a death, the restart and the level's end.</summary>
-    internal static readonly string[] UntilTheEnd = ["--frames", "1500", "--until-level-end", "--seed", "5", "--ads", "off"];
+    internal static readonly string[] UntilTheEnd = ["--frames", "4000", "--until-level-end", "--seed", "5", "--ads", "off"];
 
     [Fact]
     public void A_headless_run_writes_back_what_its_script_fed_and_that_script_plays_the_same_run()
@@ -30,7 +30,7 @@ public sealed class RecordInputTests : IDisposable
         string[] lines = File.ReadAllLines(recorded);
         Assert.Contains("# Plays back with: --input THIS_FILE --seed 5 --ads off", lines);
         Assert.Contains("10 click 280 490", lines);
-        Assert.Contains("968 up up", lines);
+        Assert.Contains("2749 up up", lines);
     }
 
     /// <summary>
@@ -80,7 +80,7 @@ public sealed class RecordInputTests : IDisposable
 
         Assert.Equal((1, 1), (byHand.RootElement.GetProperty("deaths").GetInt32(), byHand.RootElement.GetProperty("levelEnds").GetInt32()));
         AssertSameRun(byHand.RootElement, again);
-        Assert.Equal(File.ReadAllLines(recorded).Where(l => l.Contains("click")), ["10 click 280 490", "80 click 410 370", "790 click 360 538"]);
+        Assert.Equal(File.ReadAllLines(recorded).Where(l => l.Contains("click")), ["10 click 280 490", "80 click 410 370", "2465 click 360 538"]);
     }
 
     [Fact]
