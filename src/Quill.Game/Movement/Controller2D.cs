@@ -44,6 +44,13 @@ public class Controller2D : RaycastController
     /// <summary>Raised once for each counted hit, after the move.</summary>
     public event Action<RaycastHit2D>? onControllerCollidedEvent;
 
+    /// <summary>When created: the box collider, and the gatherer of nearby colliders, made now so no move allocates it.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        _nearby ??= new AreaRaycaster(World.Physics);
+    }
+
     /// <summary>When first enabled: the ray spacing, facing right, and the entity's collision director.</summary>
     protected override void Start()
     {
