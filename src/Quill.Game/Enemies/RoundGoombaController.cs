@@ -64,6 +64,9 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
     /// <summary>Whether it is still rising out of a box.</summary>
     public bool Emerging => spawnBoxCollider is not null;
 
+    /// <summary>When created: its squashed remains are made now and wait in the scene's pool, so a stomp allocates nothing.</summary>
+    protected override void Awake() => HazardPool.Reserve(World, squashedPrefab, 1);
+
     protected override void Start()
     {
         base.Start();
@@ -239,9 +242,9 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
         SFXPlayer.Play(deathClip, 1f);
         if (squashedPrefab is not null)
         {
-            Entity remains = Instantiate(squashedPrefab, Transform.Position, Quaternion.Identity);
+            Entity remains = HazardPool.Spawn(World, squashedPrefab, Transform.Position, Quaternion.Identity);
             remains.Transform.LocalScale = Transform.LocalScale;
-            Destroy(remains, SquashedSeconds);
+            if (remains.GetComponent<SquashedRemains>() is null) Destroy(remains, SquashedSeconds);
         }
         Destroy(Entity);
     }
