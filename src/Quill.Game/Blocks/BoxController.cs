@@ -113,7 +113,8 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
 
     /// <summary>
     /// Fills the scene's pool with what a hit will release: one item or enemy, or every coin of a coin stream. An
-    /// endless stream gets its first walker ready; each one after it is made when it walks out.
+    /// endless stream gets its first walker ready; walkers that fall out of the level go back to the pool, so the pool
+    /// grows only until it holds as many as are out at once.
     /// </summary>
     private void ReservePayload()
     {

@@ -47,4 +47,37 @@ public class BoxPayloadAllocationTests
         Assert.Equal(BoxType.Empty, box.type);
         Assert.Equal(0, allocated);
     }
+
+    /// <summary>
+    /// Walkers of an endless stream that fall out of the level go back to the pool and walk out again: once the pool holds
+    /// as many as are out at once, the stream allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(BoxPayload.Goombas, "Prefabs/RoundGoomba")]
+    [InlineData(BoxPayload.PurpleMushroom, "Prefabs/PurpleMushroom")]
+    public void An_endless_stream_stops_allocating_once_its_pool_holds_its_busiest_moment(BoxPayload payload, string walker)
+    {
+        using var scene = new BoxScene();
+        BoxController box = scene.Box(BoxType.Normal, payload);
+        // With no player about, the walking enemies start awake, as a nearby player would wake them.
+        string source = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", walker + ".json"))
+            .Replace("\"RoundGoombaController\", \"fields\": {", "\"RoundGoombaController\", \"fields\": { \"active\": true,");
+        Template template = Template.Parse(source, walker + ".json", scene.World.Assets);
+        (box.prefabRoundGoomba, box.prefabPurpleMushroom) = (template, template);
+        scene.Step();
+        box.HitFromBottom();
+        scene.Step(600);
+
+        long before = AllocatedBytes.Start();
+        scene.Step(600);
+        long allocated = AllocatedBytes.Since(before);
+
+        HazardPool pool = scene.World.FindObjectOfType<HazardPool>()!;
+        var made = new List<Enemy>();
+        pool.Entity.GetComponentsInChildren(made, includeInactive: true);
+        int walkers = made.Count;
+        Assert.InRange(walkers, 2, 8);
+        Assert.Equal(0, allocated);
+        Assert.InRange(pool.Available(template), 0, walkers - 1);
+    }
 }
