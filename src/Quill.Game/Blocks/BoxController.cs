@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Quill.Engine;
 
@@ -7,8 +6,9 @@ namespace Quill;
 /// <summary>
 /// A question box: a solid one-tile block that releases its payload when struck from below. Its kind decides how it
 /// looks and what a hit does (<see cref="BoxType"/>); what it releases is a scene-placed entity when
-/// <see cref="payload"/> is set, else a new entity made from one of its templates by <see cref="payloadType"/>. Its
-/// origin is its lower-left corner; payloads appear at its centre, behind it, and rise out of it by themselves.
+/// <see cref="payload"/> is set, else one made from one of its templates by <see cref="payloadType"/>: that one is made
+/// when the box first starts and waits, switched off, in the scene's <see cref="HazardPool"/>, so a hit only switches it
+/// on. Its origin is its lower-left corner; payloads appear at its centre, behind it, and rise out of it by themselves.
 /// </summary>
 public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreakable
 {
@@ -63,7 +63,18 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
     private Player? player;
     private SpriteRenderer? spriteRenderer;
     private BoxCollider2D? boxCollider;
-    private readonly List<Component> holders = new(1);
+    // Room for the components of any payload, so gathering them never grows the list in play.
+    private readonly List<Component> holders = new(16);
+    private readonly Action spawnNextCoin;
+    private readonly Action spawnNextWalker;
+    private int streamedCoins;
+    private Template? streamTemplate;
+
+    public BoxController()
+    {
+        spawnNextCoin = SpawnNextCoin;
+        spawnNextWalker = SpawnNextWalker;
+    }
 
     public bool Exploded => exploded;
 
@@ -97,7 +108,39 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
             else if (type == BoxType.Empty) renderer.Sprite = emptySprite;
         }
         player = Player.instance;
+        ReservePayload();
     }
+
+    /// <summary>
+    /// Fills the scene's pool with what a hit will release: one item or enemy, or every coin of a coin stream. An
+    /// endless stream gets its first walker ready; walkers that fall out of the level go back to the pool, so the pool
+    /// grows only until it holds as many as are out at once.
+    /// </summary>
+    private void ReservePayload()
+    {
+        if (payload is not null || type is not (BoxType.Normal or BoxType.Bricked or BoxType.Invisibox)) return;
+        int count = payloadType switch
+        {
+            BoxPayload.CoinMany => CoinsInStream + 1,
+            BoxPayload.Star or BoxPayload.BombRoundGoomba or BoxPayload.Bow => 0,
+            _ => 1,
+        };
+        HazardPool.Reserve(World, PayloadTemplate(), count);
+    }
+
+    private Template? PayloadTemplate() => payloadType switch
+    {
+        BoxPayload.Coin or BoxPayload.CoinMany => prefabCoin,
+        BoxPayload.RoundGoomba or BoxPayload.Goombas => prefabRoundGoomba,
+        BoxPayload.ShellGoomba => prefabShellGoomba,
+        BoxPayload.SpikeGoomba => prefabSpikeGoomba,
+        BoxPayload.RedMushroom => prefabRedMushroom,
+        BoxPayload.Starman => prefabStarman,
+        BoxPayload.FireFlower => prefabFireFlower,
+        BoxPayload.Grabby => prefabGrabby,
+        BoxPayload.PurpleMushroom or BoxPayload.OnePurpleMushroom => prefabPurpleMushroom,
+        _ => null,
+    };
 
     /// <summary>
     /// The player's movement met the box: struck from below it is hit from the bottom; landed on while empty and
@@ -228,13 +271,13 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
                 break;
             case BoxPayload.CoinMany:
                 Spawn(prefabCoin, at);
-                RunRoutine(SpawnCoins());
+                StartCoinStream();
                 break;
             case BoxPayload.RoundGoomba:
                 Emerge(Release(Spawn(prefabRoundGoomba, at)));
                 break;
             case BoxPayload.Goombas:
-                RunRoutine(SpawnStream(prefabRoundGoomba));
+                StartWalkerStream(prefabRoundGoomba);
                 break;
             case BoxPayload.ShellGoomba:
                 Emerge(Release(Spawn(prefabShellGoomba, at + new Vector3(0f, 0.3f, 0f))));
@@ -255,7 +298,7 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
                 Emerge(Spawn(prefabGrabby, at + new Vector3(-0.02f, -0.1f, 0f)));
                 break;
             case BoxPayload.PurpleMushroom:
-                RunRoutine(SpawnStream(prefabPurpleMushroom));
+                StartWalkerStream(prefabPurpleMushroom);
                 break;
             case BoxPayload.OnePurpleMushroom:
                 Release(Emerge(Spawn(prefabPurpleMushroom, at)));
@@ -264,7 +307,7 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
         }
     }
 
-    private Entity? Spawn(Template? template, Vector3 at) => template is null ? null : Instantiate(template, at, Quaternion.Identity);
+    private Entity? Spawn(Template? template, Vector3 at) => template is null ? null : HazardPool.Spawn(World, template, at, Quaternion.Identity);
 
     private Entity? Emerge(Entity? spawned)
     {
@@ -285,31 +328,37 @@ public class BoxController : Component, IDeserializable, ICanArmTriggers, IBreak
         return spawned;
     }
 
-    private static readonly WaitForSeconds coinStreamWait = new(CoinStreamInterval);
-    private static readonly WaitForSeconds enemyStreamWait = new(EnemyStreamInterval);
-
-    /// <summary>Ten more coins, one every 0.1 s, each drawn over the one before.</summary>
-    private IEnumerator SpawnCoins()
+    /// <summary>Ten more coins, one every 0.1 s, each drawn over the one before; a delayed call bound once, so it allocates nothing.</summary>
+    private void StartCoinStream()
     {
         Log.Info(CoinStreamLog);
-        for (int i = 0; i < CoinsInStream; i++)
+        streamedCoins = 0;
+        SpawnNextCoin();
+    }
+
+    private void SpawnNextCoin()
+    {
+        if (IsDestroyed || streamedCoins >= CoinsInStream) return;
+        Entity? coin = Spawn(prefabCoin, SpawnPoint);
+        if (coin is not null && coin.Transform.ChildCount > 0 && coin.Transform.GetChild(0).Entity.GetComponent<SpriteRenderer>() is { } sprite)
         {
-            Entity? coin = Spawn(prefabCoin, SpawnPoint);
-            if (coin is not null && coin.Transform.ChildCount > 0 && coin.Transform.GetChild(0).Entity.GetComponent<SpriteRenderer>() is { } sprite)
-            {
-                sprite.SortingOrder = i;
-            }
-            yield return coinStreamWait;
+            sprite.SortingOrder = streamedCoins;
         }
+        streamedCoins++;
+        if (streamedCoins < CoinsInStream) Invoke(spawnNextCoin, CoinStreamInterval);
     }
 
     /// <summary>One released walker every 0.6 s, for as long as the box lasts.</summary>
-    private IEnumerator SpawnStream(Template? template)
+    private void StartWalkerStream(Template? template)
     {
-        while (true)
-        {
-            Emerge(Release(Spawn(template, SpawnPoint)));
-            yield return enemyStreamWait;
-        }
+        streamTemplate = template;
+        SpawnNextWalker();
+    }
+
+    private void SpawnNextWalker()
+    {
+        if (IsDestroyed) return;
+        Emerge(Release(Spawn(streamTemplate, SpawnPoint)));
+        Invoke(spawnNextWalker, EnemyStreamInterval);
     }
 }

@@ -57,6 +57,7 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
     private BoxCollider2D? box;
     private readonly Action doMakeFall;
     private readonly WaitForSeconds shakeWait = new(ShakeStepSeconds);
+    private IEnumerator? firstShake;
 
     public BrickController() => doMakeFall = DoMakeFall;
 
@@ -70,6 +71,8 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
     {
         body = GetComponent<Rigidbody2D>();
         box = GetComponent<BoxCollider2D>();
+        // Made with the brick, so the first shake a script starts in play allocates nothing.
+        firstShake = Shake();
     }
 
     /// <summary>The player's move hit the brick: a bump from below (the underside's normal points down) breaks it once.</summary>
@@ -142,7 +145,9 @@ public class BrickController : Component, IDeserializable, ICanArmTriggers, IBre
     public void ShakeAndBreak(int shakeTime)
     {
         shakeCount = shakeTime;
-        RunRoutine(Shake());
+        IEnumerator shake = firstShake ?? Shake();
+        firstShake = null;
+        RunRoutine(shake);
     }
 
     /// <summary>Lists the brick in the zones of its trigger id and finds the zone its break pulls; a named zone the level lacks is an error.</summary>

@@ -21,9 +21,18 @@ public class BridgeAndSensorController : Component, IChecksFields
     public float shakeTime = 1f;
 
     private readonly WaitForSeconds shakeWait = new(ShakeStepSeconds);
+    // Made with the part, so the shake a script starts in play allocates nothing.
+    private IEnumerator? firstShake;
+
+    public BridgeAndSensorController() => firstShake = ShakeAndFall();
 
     /// <summary>Starts <see cref="ShakeAndFall"/> on this component.</summary>
-    public void StartShakeAndFall() => RunRoutine(ShakeAndFall());
+    public void StartShakeAndFall()
+    {
+        IEnumerator shake = firstShake ?? ShakeAndFall();
+        firstShake = null;
+        RunRoutine(shake);
+    }
 
     /// <summary>
     /// Shakes the part 0.02 right and back, 0.03 s each way, then makes its body dynamic. What is left of

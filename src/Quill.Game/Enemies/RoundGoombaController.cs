@@ -8,7 +8,7 @@ namespace Quill;
 /// woken), then walks under gravity, turns at walls and walks off ledges. Landing on it squashes it; any other
 /// contact kills the player. A question box releases it rising out of the box; a red mushroom turns it super.
 /// </summary>
-public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable
+public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivateable, IEmergesFromBox, IGoesSuper, IDeserializable, IPoolable
 {
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -5f;
@@ -64,6 +64,9 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
     /// <summary>Whether it is still rising out of a box.</summary>
     public bool Emerging => spawnBoxCollider is not null;
 
+    /// <summary>When created: its squashed remains are made now and wait in the scene's pool, so a stomp allocates nothing.</summary>
+    protected override void Awake() => HazardPool.Reserve(World, squashedPrefab, 1);
+
     protected override void Start()
     {
         base.Start();
@@ -95,7 +98,22 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
         }
         Vector3 step = Emerging ? new Vector3(0f, spawnSpeed * dt, 0f) : new Vector3(velocity.X * dt, velocity.Y * dt, 0f);
         controller?.Move(step, false);
-        if (Transform.Position.Y < LowestY) Destroy(Entity);
+        if (Transform.Position.Y < LowestY) FallOutOfTheLevel();
+    }
+
+    /// <summary>Gone below the level: back to the scene's pool if it came from one (a super one never goes back), else gone.</summary>
+    private void FallOutOfTheLevel()
+    {
+        if (isSuper) Destroy(Entity);
+        else HazardPool.Release(Entity);
+    }
+
+    /// <summary>Out of the pool to walk again, as a box's stream sends it: at rest and whole; the box then sets it rising.</summary>
+    public void TakenFromPool()
+    {
+        velocity = Vector2.Zero;
+        squashed = false;
+        controller?.collisions.Reset();
     }
 
     /// <summary>Wakes this enemy only; its buddies wake when it wakes by distance.</summary>
@@ -239,9 +257,9 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
         SFXPlayer.Play(deathClip, 1f);
         if (squashedPrefab is not null)
         {
-            Entity remains = Instantiate(squashedPrefab, Transform.Position, Quaternion.Identity);
+            Entity remains = HazardPool.Spawn(World, squashedPrefab, Transform.Position, Quaternion.Identity);
             remains.Transform.LocalScale = Transform.LocalScale;
-            Destroy(remains, SquashedSeconds);
+            if (remains.GetComponent<SquashedRemains>() is null) Destroy(remains, SquashedSeconds);
         }
         Destroy(Entity);
     }

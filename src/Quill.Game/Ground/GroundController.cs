@@ -5,10 +5,13 @@ namespace Quill;
 
 /// <summary>
 /// A piece of ground that drops away: after its start signal (and <see cref="fallDT"/> seconds) it falls under its
-/// own gravity for good, carrying the player who set it off down with it until that player jumps.
+/// own gravity for good, carrying the player who set it off down with it until that player jumps. Once it is far below
+/// the level (under <see cref="LowestY"/>) it is removed, like every other piece that falls out of the level.
 /// </summary>
 public class GroundController : Component, IBreakable
 {
+    public const float LowestY = -5f;
+
     /// <summary>The ground starts falling when the player lands on it.</summary>
     public bool fallsWhenTouched;
 
@@ -96,6 +99,17 @@ public class GroundController : Component, IBreakable
         velocity.Y = YVelocity * dt;
         Transform.Position += velocity;
         if (player is not null && !player.Entity.IsDestroyed && carried is not { dontCallMoveOnController: true }) player.Move(velocity, standingOnPlatform: true);
+        if (Transform.Position.Y < LowestY) FallOutOfTheLevel();
+    }
+
+    /// <summary>Gone below the level: lets go of the player it still carries and is removed.</summary>
+    private void FallOutOfTheLevel()
+    {
+        if (carried is { } rider) rider.jumpListeners.Remove(onPlayerJump);
+        carried = null;
+        player = null;
+        active = false;
+        Destroy(Entity);
     }
 
     private void Activate() => active = true;

@@ -4,9 +4,9 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The scene's pool of projectiles and hazards that come and go (orange balls, explosions, rockets, bombs). Whoever
-/// throws them reserves what it needs while the scene is built, so the pool is filled with the scene; taking one out
-/// and putting it back only switches it on and off. A template asked for with nothing left is instantiated once more
+/// The scene's pool of projectiles and hazards that come and go (orange balls, explosions, rockets, bombs), and of what
+/// boxes release and squashed enemies leave behind. Whoever throws them reserves what it needs while the scene is
+/// built, so the pool is filled with the scene; taking one out and putting it back only switches it on and off. A template asked for with nothing left is instantiated once more
 /// and joins the pool, so a scene that never reserved still works and stops allocating once it holds its busiest
 /// moment.
 /// </summary>

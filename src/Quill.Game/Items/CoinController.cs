@@ -5,9 +5,10 @@ namespace Quill;
 
 /// <summary>
 /// The coin a box pops out: it chimes as it appears, leaps up out of the box, drops back onto it and is gone. The
-/// leap moves the coin's first child (its sprite), so the coin's own position stays the box's centre.
+/// leap moves the coin's first child (its sprite), so the coin's own position stays the box's centre. A coin waiting in
+/// the scene's pool chimes as it is taken out, not when it is made.
 /// </summary>
-public class CoinController : Component
+public class CoinController : Component, IPoolable
 {
     public AudioClip? coinSound;
 
@@ -23,7 +24,14 @@ public class CoinController : Component
     private float elapsed;
     private bool done;
 
-    protected override void Awake() => SFXPlayer.Play(coinSound, 1f);
+    /// <summary>Made for the pool it waits silently; made to pop at once it chimes.</summary>
+    protected override void Awake()
+    {
+        if (Transform.Parent?.Entity.GetComponent<HazardPool>() is null) SFXPlayer.Play(coinSound, 1f);
+    }
+
+    /// <summary>Taken out of the pool to pop: it chimes. A coin pops once and is then gone.</summary>
+    public void TakenFromPool() => SFXPlayer.Play(coinSound, 1f);
 
     protected override void Update()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Quill.Engine;
 
 namespace Quill;
@@ -19,25 +18,32 @@ public class FireFlowerController : Component, IEmergesFromBox
 
     private float distance;
     private float spawnDelta;
+    private float startY;
 
-    /// <summary>Rises once; a call while it rises, or after, starts nothing new.</summary>
+    /// <summary>Rises once, its first step at once; a call while it rises, or after, starts nothing new.</summary>
     public void SpawnOutOfBox(BoxController box)
     {
         if (spawning) return;
         spawning = true;
         float ownHeight = GetComponent<BoxCollider2D>()?.Size.Y ?? 0f;
         distance = ownHeight / 2f + box.BoxSize.Y / 2f;
-        RunRoutine(Spawn());
+        startY = Transform.Position.Y;
+        Rise();
     }
 
-    private IEnumerator Spawn()
+    /// <summary>Each frame of the rise, one step; a frame's work needs no routine, so the rise allocates nothing.</summary>
+    protected override void Update()
     {
-        float startY = Transform.Position.Y;
-        while (spawnDelta < spawnTime - RoundingSlack)
+        if (spawning) Rise();
+    }
+
+    private void Rise()
+    {
+        if (spawnDelta < spawnTime - RoundingSlack)
         {
             spawnDelta += Time.DeltaTime;
             SetY(startY + distance * Math.Clamp(spawnDelta / spawnTime, 0f, 1f));
-            yield return null;
+            return;
         }
         SetY(startY + distance);
         spawning = false;

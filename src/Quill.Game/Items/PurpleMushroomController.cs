@@ -6,20 +6,44 @@ namespace Quill;
 /// The purple mushroom: it looks like a power-up and kills the player who touches it. It vanishes only when it
 /// walked into the player itself. It sounds as it comes into play only when that is inside the view or right of it.
 /// </summary>
-public class PurpleMushroomController : WalkingItem
+public class PurpleMushroomController : WalkingItem, IPoolable
 {
     /// <summary>The mushroom neither falls nor moves.</summary>
     public bool dontMove;
 
+    private bool started;
+    private bool appearAgain;
+
     protected override void Start()
     {
         base.Start();
+        started = true;
+        Appear();
+    }
+
+    /// <summary>Out of the scene's pool to walk again: it appears as a new one does, in its next frame's update.</summary>
+    public void TakenFromPool()
+    {
+        velocity = System.Numerics.Vector2.Zero;
+        appearAgain = started;
+    }
+
+    /// <summary>Gone below the level: back to the scene's pool if it came from one, else gone.</summary>
+    protected override void FallOutOfTheLevel() => HazardPool.Release(Entity);
+
+    private void Appear()
+    {
         if (InOrRightOfView()) SFXPlayer.Play(spawnSound, 1f);
         velocity.X = speed * direction;
     }
 
     protected override void Update()
     {
+        if (appearAgain)
+        {
+            appearAgain = false;
+            Appear();
+        }
         if (dontMove)
         {
             if (controller is not null) controller.collisions.Reset();

@@ -120,8 +120,11 @@ public abstract class WalkingItem : Enemy, ICollisionDirector, ICollisionType, I
         float dt = Time.DeltaTime;
         Vector3 step = Emerging ? new Vector3(0f, spawnSpeed * dt, 0f) : new Vector3(velocity.X * dt, velocity.Y * dt, 0f);
         controller?.Move(step, false);
-        if (Transform.Position.Y < LowestY) Destroy(Entity);
+        if (Transform.Position.Y < LowestY) FallOutOfTheLevel();
     }
+
+    /// <summary>Gone below the level: the item goes.</summary>
+    protected virtual void FallOutOfTheLevel() => Destroy(Entity);
 
     /// <summary>Turns at a side contact: a wall facing left sends it left in its normal look, else right, mirrored.</summary>
     protected void TurnAt(RaycastHit2D hit)

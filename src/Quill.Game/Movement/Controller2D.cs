@@ -44,17 +44,19 @@ public class Controller2D : RaycastController
     /// <summary>Raised once for each counted hit, after the move.</summary>
     public event Action<RaycastHit2D>? onControllerCollidedEvent;
 
-    /// <summary>
-    /// When first enabled: the ray spacing, facing right, the entity's collision director, and the gathering of nearby
-    /// colliders, so a mover that sleeps until the player comes near does not allocate on its first move.
-    /// </summary>
+    /// <summary>When created: the box collider, and the gatherer of nearby colliders, made now so no move allocates it.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        _nearby ??= new AreaRaycaster(World.Physics);
+    }
+
+    /// <summary>When first enabled: the ray spacing, facing right, and the entity's collision director.</summary>
     protected override void Start()
     {
         base.Start();
         collisions.faceDir = 1;
         director = GetComponent<ICollisionDirector>();
-        // Made with the mover, so one that first moves mid-level (a sleeping enemy waking) allocates nothing then.
-        _nearby ??= new AreaRaycaster(World.Physics);
     }
 
     /// <summary>Moves by <paramref name="velocity"/> (this frame's displacement) with no input.</summary>

@@ -135,12 +135,15 @@ public class BoxControllerTests
         using var scene = new BoxScene();
         BoxController box = scene.Box(BoxType.Normal, payload);
         scene.Step();
-        int before = scene.World.Entities.Count;
+        var onBefore = scene.World.Entities.Where(e => e.ActiveInHierarchy).ToHashSet();
 
         box.HitFromBottom();
 
         Assert.Equal(BoxType.Empty, box.type);
-        List<Entity> made = scene.World.Entities.Skip(before).Where(e => e.Transform.Parent is null).ToList();
+        // What a box releases was made with the scene and waits in its pool, or is made by the hit.
+        List<Entity> made = scene.World.Entities
+            .Where(e => e.ActiveInHierarchy && !onBefore.Contains(e) && (e.Transform.Parent is null || e.Transform.Parent.Entity.GetComponent<HazardPool>() is not null))
+            .ToList();
         if (released is null)
         {
             Assert.Empty(made);

@@ -24,4 +24,24 @@ public class BrickFrameAllocationTests
         Assert.True(BrickPartPool.instance!.dust!.AliveCount > 0);
         Assert.False(world.FindObjectOfType<Quill.Player>()!.isDead);
     }
+
+    /// <summary>A script's shake, the brick's break at its end and the parts' flight allocate nothing; a first brick warms up.</summary>
+    [Fact]
+    public void A_brick_shaken_until_it_breaks_allocates_nothing()
+    {
+        using var scene = new BrickScene();
+        BrickController first = scene.Brick(new System.Numerics.Vector2(2, 3));
+        BrickController second = scene.Brick(new System.Numerics.Vector2(6, 3));
+        scene.Step();
+        first.ShakeAndBreak(3);
+        scene.Step(240);
+
+        long before = AllocatedBytes.Start();
+        second.ShakeAndBreak(3);
+        scene.Step(60);
+        long allocated = AllocatedBytes.Since(before);
+
+        Assert.True(second.IsBroken);
+        Assert.Equal(0, allocated);
+    }
 }

@@ -59,6 +59,31 @@ public class GroundControllerTests
     }
 
     [Fact]
+    public void Once_far_below_the_level_it_is_removed_and_lets_go_of_the_player_it_carried()
+    {
+        using var scene = new PieceScene();
+        GroundController ground = Ground(scene);
+        Controller2D player = scene.Passenger(new Vector2(0.1f, PieceScene.StandingOn(3.3f)));
+        scene.Step();
+
+        ground.StartFalling(player);
+        int frames = 0;
+        while (ground.Entity && frames < 600)
+        {
+            Assert.True(ground.Transform.Position.Y >= GroundController.LowestY, $"still there at {ground.Transform.Position.Y}");
+            scene.Step();
+            frames++;
+        }
+
+        Assert.False(ground.Entity);
+        Assert.InRange(frames, 2, 599);
+        Assert.Null(ground.CarriedPlayer);
+        float droppedTo = player.Transform.Position.Y;
+        scene.Step(10);
+        Assert.Equal(droppedTo, player.Transform.Position.Y);
+    }
+
+    [Fact]
     public void With_a_delay_it_waits_that_long_after_the_signal_before_falling()
     {
         using var scene = new PieceScene();
