@@ -77,6 +77,7 @@ public sealed class FirstLevelTests
 public sealed class FirstLevelAllocationTests
 {
     private const int FirstSecond = 60;
+    private const int AfterTheLastKey = 600;
 
     public static TheoryData<string> LevelsWithSolutions()
     {
@@ -89,8 +90,9 @@ public sealed class FirstLevelAllocationTests
     }
 
     /// <summary>
-    /// From the end of the first second, when the pools and lists are filled, up to the flag pole, whose finish and
-    /// the scene change after it are not play: not one byte.
+    /// From the end of the first second, when the pools and lists are filled, up to the finish (the flag pole, or a
+    /// set piece that takes the player's input away and walks it out), whose ending and the scene change after it are
+    /// not play: not one byte.
     /// </summary>
     [Theory]
     [MemberData(nameof(LevelsWithSolutions))]
@@ -109,17 +111,18 @@ public sealed class FirstLevelAllocationTests
         }
 
         long before = AllocatedBytes.Start();
-        for (; frame < solution.LastFrame && !AtTheFlagPole(); frame++)
+        // The keys held at the script's last event carry the player on to the finish.
+        for (; frame < solution.LastFrame + AfterTheLastKey && !AtTheFinish(); frame++)
         {
             solution.Apply(frame, game.World.Input);
             game.World.Step();
         }
         long allocated = AllocatedBytes.Since(before);
 
-        Assert.True(AtTheFlagPole(), $"{level}: the solution never reached the flag pole.");
+        Assert.True(AtTheFinish(), $"{level}: the solution never reached the flag pole or a walked-out finish.");
         Assert.Equal(0, RunStatistics.Deaths);
         Assert.Equal(0, allocated);
     }
 
-    private static bool AtTheFlagPole() => Quill.Player.instance is { } player && (player.goingDownFlagPole || player.hitFlagPoleBlock);
+    private static bool AtTheFinish() => Quill.Player.instance is { } player && (player.goingDownFlagPole || player.hitFlagPoleBlock || player.ignoreInput);
 }
