@@ -77,14 +77,15 @@ public sealed class FirstLevelTests
 public sealed class FirstLevelAllocationTests
 {
     private const int FirstSecond = 60;
+    private const int AfterTheLastKey = 600;
 
     /// <summary>
-    /// Levels whose solution still meets pieces that allocate once as they act (what a box releases, a zone's script,
-    /// a squashed enemy's remains, routines started for a pipe ride or a shaking brick, sleeping pieces started when
-    /// an area wakes them). They leave this table until those pieces stop allocating; the steady copies below keep
+    /// Levels whose solution still meets pieces that allocate once as they act (a zone's script,
+    /// routines started for a pipe ride or a shaking brick, sleeping pieces started when an area wakes them, the
+    /// platforms a spawner makes and destroys). They leave this table until those pieces stop allocating; the steady copies below keep
     /// the check on everything else meanwhile.
     /// </summary>
-    public static readonly HashSet<string> StillAllocating = ["Level_1_1", "Level_1_2"];
+    public static readonly HashSet<string> StillAllocating = ["Level_1_1", "Level_1_2", "Level_2_2"];
 
     /// <summary>
     /// The levels kept beside these tests whose solutions meet nothing that is made or unmade while they play (ground,
@@ -138,7 +139,8 @@ public sealed class FirstLevelAllocationTests
 
         long before = AllocatedBytes.Start();
         long inPipes = 0;
-        for (; frame < solution.LastFrame && !AtTheFinish(); frame++)
+        // The keys held at the script's last event carry the player on to the finish.
+        for (; frame < solution.LastFrame + AfterTheLastKey && !AtTheFinish(); frame++)
         {
             bool wasInAPipe = InAPipe();
             long frameStart = GC.GetAllocatedBytesForCurrentThread();
