@@ -80,10 +80,10 @@ public sealed class FirstLevelAllocationTests
     private const int AfterTheLastKey = 600;
 
     /// <summary>
-    /// Levels whose solution still meets pieces that allocate once as they act (a zone's script,
-    /// routines started for a pipe ride or a shaking brick, sleeping pieces started when an area wakes them, the
-    /// platforms a spawner makes and destroys). They leave this table until those pieces stop allocating; the steady copies below keep
-    /// the check on everything else meanwhile.
+    /// Levels whose solution still meets pieces that allocate once as they act (a zone's script, routines started for
+    /// a pipe ride or a shaking brick, sleeping pieces started when an area wakes them, the platforms a spawner makes
+    /// and destroys). They leave this table until those pieces stop allocating; the steady copies below keep the
+    /// check on everything else meanwhile.
     /// </summary>
     public static readonly HashSet<string> StillAllocating = ["Level_1_1", "Level_1_2", "Level_2_2"];
 
