@@ -11,55 +11,64 @@ public sealed class PlannerTests : IDisposable
 
     private static readonly string FirstLevel = Path.Combine(AppContext.BaseDirectory, "content", "Levels", "Level_1_1.json");
 
+    /// <summary>A level whose solution is planned: its plan is kept with the tools.</summary>
+    private const string PlannedLevel = "Level_2_2";
+
+    private static readonly string PlannedLevelFile = Path.Combine(AppContext.BaseDirectory, "content", "Levels", PlannedLevel + ".json");
+
+    private static readonly string PlannedLevelPlan = Path.Combine(AppContext.BaseDirectory, "plans", PlannedLevel + ".plan");
+
     private static string Plan(string text) => Plan(text, out _);
 
     /// <summary>
     /// Plans <paramref name="text"/> in the first level: the script written to the output when it succeeds without
     /// <paramref name="outFile"/>, else what the planner said on the error stream.
     /// </summary>
-    private static string Plan(string text, out int code, string? outFile = null)
+    private static string Plan(string text, out int code, string? outFile = null) => Plan(text, FirstLevel, out code, outFile);
+
+    private static string Plan(string text, string level, out int code, string? outFile = null)
     {
         string plan = Path.Combine(Directory.CreateTempSubdirectory("fickleland-plan-").FullName, "test.plan");
         File.WriteAllText(plan, text);
         var output = new StringWriter();
         var errors = new StringWriter();
-        code = Program.Run(outFile is null ? [FirstLevel, plan] : [FirstLevel, plan, "--out", outFile], output, errors);
+        code = Program.Run(outFile is null ? [level, plan] : [level, plan, "--out", outFile], output, errors);
         Directory.Delete(Path.GetDirectoryName(plan)!, recursive: true);
         return code == 0 && outFile is null ? output.ToString() : errors.ToString();
     }
 
     [Fact]
-    public void The_first_level_s_plan_gives_a_script_that_clears_the_level_without_dying_and_the_same_script_each_time()
+    public void A_level_s_plan_gives_a_script_that_clears_the_level_without_dying_and_the_same_script_each_time()
     {
-        string plan = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "plans", "Level_1_1.plan"));
-        string script = Path.Combine(_dir, "Level_1_1.txt");
-        string said = Plan(plan, out int code, script);
+        string plan = File.ReadAllText(PlannedLevelPlan);
+        string script = Path.Combine(_dir, PlannedLevel + ".txt");
+        string said = Plan(plan, PlannedLevelFile, out int code, script);
         Assert.True(code == 0, said);
         Assert.Contains("the level ended, no deaths", said);
 
         string report = Path.Combine(_dir, "report.json");
         var errors = new StringWriter();
         int played = Quill.Desktop.Program.Run(
-            ["--headless", "--level", FirstLevel, "--slot", "0", "--input", script, "--until-level-end", "--data-dir", Path.Combine(_dir, "data"), "--report", report], errors);
+            ["--headless", "--level", PlannedLevelFile, "--slot", "0", "--input", script, "--until-level-end", "--data-dir", Path.Combine(_dir, "data"), "--report", report], errors);
         Assert.True(played == 0, errors.ToString());
         using JsonDocument json = JsonDocument.Parse(File.ReadAllText(report));
         Assert.Equal((1, 0), (json.RootElement.GetProperty("levelEnds").GetInt32(), json.RootElement.GetProperty("deaths").GetInt32()));
 
-        Assert.Equal(File.ReadAllText(script), Plan(plan));
-        Assert.Contains("# hold-jump 20", File.ReadAllText(script));
+        Assert.Equal(File.ReadAllText(script), Plan(plan, PlannedLevelFile, out _));
+        Assert.Contains("# hold-jump", File.ReadAllText(script));
     }
 
     [Fact]
     public void The_replay_the_planner_records_is_the_one_its_script_records_and_a_failed_plan_records_none()
     {
         string plan = Path.Combine(_dir, "first.plan");
-        File.Copy(Path.Combine(AppContext.BaseDirectory, "plans", "Level_1_1.plan"), plan);
+        File.Copy(PlannedLevelPlan, plan);
         (string script, string planned, string replayed) = (Path.Combine(_dir, "s.txt"), Path.Combine(_dir, "planned.replay"), Path.Combine(_dir, "replayed.replay"));
         var errors = new StringWriter();
-        Assert.True(Program.Run([FirstLevel, plan, "--out", script, "--record", planned], new StringWriter(), errors) == 0, errors.ToString());
+        Assert.True(Program.Run([PlannedLevelFile, plan, "--out", script, "--record", planned], new StringWriter(), errors) == 0, errors.ToString());
 
         int played = Quill.Desktop.Program.Run(
-            ["--headless", "--level", FirstLevel, "--slot", "0", "--input", script, "--until-level-end", "--data-dir", Path.Combine(_dir, "data"), "--record", replayed], errors);
+            ["--headless", "--level", PlannedLevelFile, "--slot", "0", "--input", script, "--until-level-end", "--data-dir", Path.Combine(_dir, "data"), "--record", replayed], errors);
 
         Assert.True(played == 0, errors.ToString());
         Assert.Equal(File.ReadAllBytes(replayed), File.ReadAllBytes(planned));
@@ -115,14 +124,14 @@ public sealed class PlannerTests : IDisposable
     [Fact]
     public void A_step_still_going_when_the_level_ends_stops_the_plan()
     {
-        string[] plan = File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "plans", "Level_1_1.plan"));
-        string untilThePole = string.Join('\n', plan.TakeWhile(line => !line.StartsWith("until-level-end", StringComparison.Ordinal)));
-        int line = untilThePole.Split('\n').Length + 1;
+        string[] plan = File.ReadAllLines(PlannedLevelPlan);
+        string untilTheEnd = string.Join('\n', plan.TakeWhile(line => !line.StartsWith("until-level-end", StringComparison.Ordinal)));
+        int line = untilTheEnd.Split('\n').Length + 1;
 
-        string said = Plan(untilThePole + "\nrun-to 70", out int code);
+        string said = Plan(untilTheEnd + "\nrun-to 1000", PlannedLevelFile, out int code);
 
         Assert.Equal(Program.PlanFailedExitCode, code);
-        Assert.Contains($"test.plan, line {line} (run-to 70): the level ended at frame", said);
+        Assert.Contains($"test.plan, line {line} (run-to 1000): the level ended at frame", said);
     }
 
     [Theory]

@@ -97,10 +97,15 @@ public sealed class FirstLevelTrapTests
         // The narrator's second line ends, the player runs on through the coins and lets go on the strip.
         int onTheStrip = stomp - 144;
 
-        Play(game, SolutionUntil(stomp, $"{onTheStrip} right up"), 0, stomp + 60);
+        InputScript script = SolutionUntil(stomp, $"{onTheStrip} right up");
+        Play(game, script, 0, Built);
+        int strip = ListOf<GroundController>(game).Count(g => g.fallsWhenTouched);
+        Play(game, script, Built, stomp + 60);
 
         Assert.Equal(1, RunStatistics.Deaths);
-        Assert.Contains(ListOf<GroundController>(game), g => g.fallsWhenTouched && g.IsFalling);
+        // Falling ground goes once it is far below the level, so the strip is falling or has fallen away.
+        List<GroundController> left = ListOf<GroundController>(game).Where(g => g.fallsWhenTouched).ToList();
+        Assert.True(left.Count < strip || left.Any(g => g.IsFalling), $"{left.Count} of {strip} strip tiles left, none falling");
         Assert.InRange(Quill.Player.instance!.Transform.Position.X, 55.2f, 58.8f);
     }
 

@@ -62,7 +62,7 @@ public sealed class PipeDreamsLevelTests
         LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
         game.ChooseSlot(0);
         game.State.LoadLevelWithIndex(0);
-        Play(game, InputScript.Load(ContentFile("Solutions/Level_1_1.txt")), 1500);
+        Play(game, InputScript.Load(ContentFile("Solutions/Level_1_1.txt")), 3500);
         Assert.Equal(1, RunStatistics.LevelEnds);
 
         for (int frame = 0; frame < 600 && game.World.Scenes.ActiveScene.Name != Level; frame++) game.World.Step();
@@ -127,7 +127,8 @@ public sealed class PipeDreamsLevelTests
         Quill.Player player = Quill.Player.instance!;
         Assert.InRange(player.Transform.Position.X, 86.5f, 87.5f);
         Assert.True(Underground(game));
-        Assert.All(game.World.Entities.Where(e => e.Name == "ShellGoomba" && !e.IsDestroyed), e => Assert.True(e.ActiveSelf));
+        // The placed enemies are awake; one kept in the pool for the box to release waits switched off.
+        Assert.All(game.World.Entities.Where(e => e.Name == "ShellGoomba" && !e.IsDestroyed && e.GetComponent<PoolMember>() is null), e => Assert.True(e.ActiveSelf));
         // Deaths in the cave count for the segment of the pipe that leads down to it.
         Assert.Equal(SegmentsController.instance!.SegmentForPosition(-100f), SegmentsController.instance.SegmentForPosition(30f));
         game.World.Step(120);
