@@ -3,25 +3,34 @@ using System.Reflection;
 
 namespace Quill.Engine;
 
-/// <summary>Which per-frame hooks a component type overrides, worked out once per type.</summary>
+/// <summary>Which of the start and per-frame hooks a component type overrides, worked out once per type.</summary>
 internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public static readonly ComponentHooks None = new(false, false);
+    public static readonly ComponentHooks None = new(false, false, false);
 
-    private ComponentHooks(bool update, bool lateUpdate)
+    private ComponentHooks(bool start, bool update, bool lateUpdate)
     {
+        HasStart = start;
         HasUpdate = update;
         HasLateUpdate = lateUpdate;
     }
+
+    public bool HasStart { get; }
 
     public bool HasUpdate { get; }
 
     public bool HasLateUpdate { get; }
 
+    /// <summary>
+    /// Whether being started changes anything: a type with no start and no per-frame hook (a collider, a sprite, most
+    /// tiles) never waits for its start, so a level of many tiles does not walk them all on its first frame.
+    /// </summary>
+    public bool NeedsStart => HasStart || HasUpdate || HasLateUpdate;
+
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t =>
-        new ComponentHooks(Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
+        new ComponentHooks(Overrides(t, nameof(Component.Start)), Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
 
     private static bool Overrides(Type type, string name)
     {

@@ -37,7 +37,7 @@ internal sealed class ComponentLifecycle
         _all.Add(component);
         if (component.Hooks.HasUpdate) _updaters.Add(component);
         if (component.Hooks.HasLateUpdate) _lateUpdaters.Add(component);
-        _awaitingStart.Add(component);
+        if (component.Hooks.NeedsStart) _awaitingStart.Add(component);
         if (entity.ActiveInHierarchy && !entity.Suspended) Activate(component);
         return component;
     }
