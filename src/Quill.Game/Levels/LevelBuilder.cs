@@ -68,7 +68,9 @@ public static class LevelBuilder
         Entity root;
         try
         {
-            root = template.Instantiate(world, (entity, records) => Deserialize(level, entity, records));
+            // One list for the readers of every entity: a level hands records to each of its many tiles.
+            var targets = new List<IDeserializable>();
+            root = template.Instantiate(world, (entity, records) => Deserialize(level, entity, records, targets));
         }
         catch (TemplateException e)
         {
@@ -106,12 +108,12 @@ public static class LevelBuilder
     }
 
     /// <summary>Hands an entity its records: a listed entity's as the file writes them, a map tile's as the level made them.</summary>
-    private static void Deserialize(LevelFile level, Entity entity, object records)
+    private static void Deserialize(LevelFile level, Entity entity, object records, List<IDeserializable> targets)
     {
         EntityRecords data = records is JsonElement json
             ? EntityRecords.FromJson(entity.Name, json)
             : new EntityRecords(entity.Name, (IReadOnlyList<object?>)records);
-        var targets = new List<IDeserializable>();
+        targets.Clear();
         entity.GetComponents(targets);
         foreach (IDeserializable target in targets)
         {
@@ -185,19 +187,22 @@ public static class LevelBuilder
         source.Play();
     }
 
-    private static bool HasComponentNamed(Entity entity, string name)
+    private static bool HasComponentNamed(Entity entity, string name) => HasComponentNamed(entity, name, new List<Component>());
+
+    // Stops at the first match and reuses one list, rather than gathering every component of a level of many tiles.
+    private static bool HasComponentNamed(Entity entity, string name, List<Component> scratch)
     {
-        foreach (Component c in EnumerateComponents(entity))
+        scratch.Clear();
+        entity.GetComponents(scratch);
+        foreach (Component c in scratch)
         {
             if (c.GetType().Name == name) return true;
         }
+        // Last child first: a level's own pieces follow its many map tiles.
+        for (int i = entity.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            if (HasComponentNamed(entity.Transform.GetChild(i).Entity, name, scratch)) return true;
+        }
         return false;
-    }
-
-    private static IEnumerable<Component> EnumerateComponents(Entity entity)
-    {
-        var all = new List<Component>();
-        entity.GetComponentsInChildren(all, includeInactive: true);
-        return all;
     }
 }
