@@ -7,15 +7,23 @@ namespace Quill.Engine;
 internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
+    private static int s_lastSlot = -1;
 
-    public static readonly ComponentHooks None = new(false, false, false);
+    public static readonly ComponentHooks None = new(typeof(Component), false, false, false);
 
-    private ComponentHooks(bool start, bool update, bool lateUpdate)
+    private ComponentHooks(Type type, bool start, bool update, bool lateUpdate)
     {
+        Type = type;
+        Slot = Interlocked.Increment(ref s_lastSlot);
         HasStart = start;
         HasUpdate = update;
         HasLateUpdate = lateUpdate;
     }
+
+    public Type Type { get; }
+
+    /// <summary>A number of this type's own, the same in every world: where a world keeps its components of the type.</summary>
+    public int Slot { get; }
 
     public bool HasStart { get; }
 
@@ -30,7 +38,7 @@ internal sealed class ComponentHooks
     public bool NeedsStart => HasStart || HasUpdate || HasLateUpdate;
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, static t =>
-        new ComponentHooks(Overrides(t, nameof(Component.Start)), Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
+        new ComponentHooks(t, Overrides(t, nameof(Component.Start)), Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate))));
 
     private static bool Overrides(Type type, string name)
     {

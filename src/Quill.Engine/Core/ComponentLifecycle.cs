@@ -8,7 +8,7 @@ namespace Quill.Engine;
 internal sealed class ComponentLifecycle
 {
     private readonly World _world;
-    private readonly List<Component> _all = new();
+    private readonly ComponentsByType _byType = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _awaitingStart = new();
@@ -21,7 +21,7 @@ internal sealed class ComponentLifecycle
 
     public ComponentLifecycle(World world) => _world = world;
 
-    public IReadOnlyList<Component> AllComponents => _all;
+    public ComponentsByType ByType => _byType;
 
     public IReadOnlyList<Entity> Entities => _entities;
 
@@ -34,7 +34,7 @@ internal sealed class ComponentLifecycle
         component.Order = _nextOrder++;
         component.Hooks = ComponentHooks.For(component.GetType());
         entity.AddComponentInstance(component);
-        _all.Add(component);
+        _byType.Add(component, component.Hooks);
         if (component.Hooks.HasUpdate) _updaters.Add(component);
         if (component.Hooks.HasLateUpdate) _lateUpdaters.Add(component);
         if (component.Hooks.NeedsStart) _awaitingStart.Add(component);
@@ -144,7 +144,7 @@ internal sealed class ComponentLifecycle
         _destroyQueue.Clear();
         if (!_anyGone) return;
         _anyGone = false;
-        RemoveGone(_all);
+        _byType.RemoveGone();
         RemoveGone(_updaters);
         RemoveGone(_lateUpdaters);
         RemoveGone(_awaitingStart);
@@ -157,7 +157,7 @@ internal sealed class ComponentLifecycle
     }
 
     // A loop rather than RemoveAll: no predicate delegate to create, not even the first time.
-    private static void RemoveGone(List<Component> components)
+    internal static void RemoveGone(List<Component> components)
     {
         int kept = 0;
         for (int i = 0; i < components.Count; i++)

@@ -1,0 +1,53 @@
+using Quill.Engine;
+
+namespace Quill.Engine.Tests.Core;
+
+public sealed class FindingComponentsTests
+{
+    private interface IMarked;
+
+    private class Alpha : Component, IMarked;
+
+    private sealed class AlphaChild : Alpha;
+
+    private sealed class Beta : Component, IMarked;
+
+    private sealed class Gamma : Component;
+
+    private sealed class Late : Component, IMarked;
+
+    [Fact]
+    public void Components_of_a_kind_are_found_across_their_types_in_creation_order_leaving_out_destroyed_and_inactive_ones()
+    {
+        using var world = new World();
+        Beta first = world.CreateEntity("first").AddComponent<Beta>();
+        Alpha second = world.CreateEntity("second").AddComponent<Alpha>();
+        world.CreateEntity("plain").AddComponent<Gamma>();
+        AlphaChild third = world.CreateEntity("third").AddComponent<AlphaChild>();
+        Beta asleep = world.CreateEntity("asleep").AddComponent<Beta>();
+        asleep.Entity.SetActive(false);
+        Alpha doomed = world.CreateEntity("doomed").AddComponent<Alpha>();
+        Component.Destroy(doomed.Entity);
+
+        Assert.Same(first, world.FindObjectOfType<IMarked>());
+        Assert.Same(second, world.FindObjectOfType<Alpha>());
+        var found = new List<IMarked> { first };
+        Assert.Equal(3, world.FindObjectsOfType(found));
+        Assert.Equal<IMarked>([first, first, second, third], found);
+        var all = new List<IMarked>();
+        Assert.Equal(4, world.FindObjectsOfType(all, includeInactive: true));
+        Assert.Equal<IMarked>([first, second, third, asleep], all);
+
+        // A type first seen after the kind was looked for is found too; what went away is not.
+        world.Step();
+        Late late = world.CreateEntity("late").AddComponent<Late>();
+        Component.Destroy(first.Entity);
+        second.Entity.SetActive(false);
+        Assert.Same(third, world.FindObjectOfType<IMarked>());
+        Assert.Same(third, world.FindObjectOfType<Alpha>());
+        world.Step();
+        var after = new List<IMarked>();
+        world.FindObjectsOfType(after);
+        Assert.Equal<IMarked>([third, late], after);
+    }
+}
