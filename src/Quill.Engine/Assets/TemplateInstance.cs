@@ -2,11 +2,16 @@ namespace Quill.Engine;
 
 /// <summary>
 /// The entities and components made while one template is instantiated, by their ids. A level instantiates one for
-/// every tile, most of which have no ids, overrides or records, so those tables are made only when first needed.
+/// every tile, most of which have no ids, overrides or records, so those tables are made only when first needed, and
+/// the instances of templates inside another are taken from spares and given back once built.
 /// </summary>
 internal sealed class TemplateInstance(World world)
 {
     private static readonly List<(Entity Entity, object Records)> NoRecords = new();
+
+    [ThreadStatic] private static Stack<TemplateInstance>? t_spares;
+
+    private World _world = world;
 
     private Dictionary<string, Entity>? _entities;
     private Dictionary<string, Component>? _components;
@@ -17,23 +22,44 @@ internal sealed class TemplateInstance(World world)
     /// <summary>Entities whose nodes carry entity records, in file order.</summary>
     public List<(Entity Entity, object Records)> Records => _records ?? NoRecords;
 
+    /// <summary>A spare instance (or a new one) for building a template inside another; give it back with <see cref="Return"/>.</summary>
+    public static TemplateInstance Rent(World world)
+    {
+        if (t_spares is not { Count: > 0 } spares) return new TemplateInstance(world);
+        TemplateInstance spare = spares.Pop();
+        spare._world = world;
+        return spare;
+    }
+
+    /// <summary>Forgets what was built, keeping the room of its tables, and goes back to the spares.</summary>
+    public void Return()
+    {
+        _entities?.Clear();
+        _components?.Clear();
+        _made.Clear();
+        _overrides?.Clear();
+        _records?.Clear();
+        _world = null!;
+        (t_spares ??= new Stack<TemplateInstance>()).Push(this);
+    }
+
     public Entity Build(TemplateNode node, Entity? parent)
     {
         Entity entity;
         if (node.Instance is { } instance)
         {
-            entity = instance.BuildNested(world);
+            entity = instance.BuildNested(_world);
             if (node.HasName) entity.Name = node.Name;
             foreach (TemplateOverride change in node.Overrides) (_overrides ??= new()).Add((entity, change));
         }
         else
         {
-            entity = world.CreateEntity(node.Name);
-            world.Lifecycle.SetSuspended(entity, true);
+            entity = _world.CreateEntity(node.Name);
+            _world.Lifecycle.SetSuspended(entity, true);
         }
         if (parent is not null) entity.Transform.SetParent(parent.Transform, worldPositionStays: false);
         if (node.Tag is not null) entity.Tag = node.Tag;
-        if (node.Layer is not null) entity.Layer = world.Layers.Require(node.Layer);
+        if (node.Layer is not null) entity.Layer = _world.Layers.Require(node.Layer);
         if (node.Instance is null || node.HasPosition) entity.Transform.LocalPosition = node.Position;
         if (node.Instance is null || node.HasRotation) entity.Transform.LocalEulerZ = node.RotationZ;
         if (node.Instance is null || node.HasScale) entity.Transform.LocalScale = node.Scale;
