@@ -135,8 +135,7 @@ public static class LevelBuilder
     /// <summary>Once every entity is built: the pieces that name trigger zones find them, or the level is refused.</summary>
     private static void ArmTriggers(LevelFile level, Entity root)
     {
-        var pieces = new List<ICanArmTriggers>();
-        root.GetComponentsInChildren(pieces, includeInactive: true);
+        List<ICanArmTriggers> pieces = InTreeOrder<ICanArmTriggers>(root);
         foreach (ICanArmTriggers piece in pieces)
         {
             try
@@ -159,8 +158,7 @@ public static class LevelBuilder
     /// <summary>Once every entity is built: the pieces that check their fields do, or the level is refused.</summary>
     private static void CheckFields(LevelFile level, Entity root)
     {
-        var pieces = new List<IChecksFields>();
-        root.GetComponentsInChildren(pieces, includeInactive: true);
+        List<IChecksFields> pieces = InTreeOrder<IChecksFields>(root);
         foreach (IChecksFields piece in pieces)
         {
             try
@@ -172,6 +170,37 @@ public static class LevelBuilder
                 root.World.DestroyImmediate(root);
                 throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", e.EntityName, e.Field, e.Problem, e).Message, e);
             }
+        }
+    }
+
+    /// <summary>
+    /// Every T of the level's tree, depth first as <see cref="Entity.GetComponentsInChildren{T}"/> gives them, found
+    /// without walking every tile: the world's index names the few entities that hold one, and only the branches
+    /// leading to them are walked.
+    /// </summary>
+    private static List<T> InTreeOrder<T>(Entity root) where T : class
+    {
+        var found = new List<T>();
+        if (root.World.FindObjectsOfType(found, includeInactive: true) == 0) return found;
+        var onTheWay = new HashSet<Entity>();
+        foreach (T piece in found)
+        {
+            for (Transform? t = ((Component)(object)piece).Transform; t is not null && onTheWay.Add(t.Entity); t = t.Parent)
+            {
+            }
+        }
+        found.Clear();
+        if (onTheWay.Contains(root)) Gather(root, onTheWay, found);
+        return found;
+    }
+
+    private static void Gather<T>(Entity entity, HashSet<Entity> onTheWay, List<T> found) where T : class
+    {
+        entity.GetComponents(found);
+        for (int i = 0; i < entity.Transform.ChildCount; i++)
+        {
+            Entity child = entity.Transform.GetChild(i).Entity;
+            if (onTheWay.Contains(child)) Gather(child, onTheWay, found);
         }
     }
 
