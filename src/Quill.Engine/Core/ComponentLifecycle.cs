@@ -177,10 +177,13 @@ internal sealed class ComponentLifecycle
     private void MarkDestroyed(Entity entity)
     {
         entity.IsDestroyed = true;
-        foreach (Component c in entity.ComponentList)
+        if (entity.HasScheduledWork)
         {
-            _world.Routines.StopAll(c);
-            _world.DelayedCalls.CancelAll(c);
+            foreach (Component c in entity.ComponentList)
+            {
+                _world.Routines.StopAll(c);
+                _world.DelayedCalls.CancelAll(c);
+            }
         }
         for (int i = 0; i < entity.Transform.ChildCount; i++) MarkDestroyed(entity.Transform.GetChild(i).Entity);
     }

@@ -14,7 +14,7 @@ public sealed class DelayedCallQueue
     internal void Schedule(Component? owner, Action action, float seconds)
     {
         if (owner is not null && owner.IsDestroyed) return;
-        if (owner is not null) owner.HasScheduledWork = true;
+        owner?.NoteScheduledWork();
         _calls.Add(new DelayedCall(owner, action, _world.Clock.GameTime + Math.Max(0f, seconds), _world.Clock.FrameCount));
     }
 

@@ -59,7 +59,7 @@ public sealed class RoutineRunner
             routine.Stop();
             return routine;
         }
-        owner.HasScheduledWork = true;
+        owner.NoteScheduledWork();
         _routines.Add(routine);
         routine.Advance(_world.Clock);
         return routine;
