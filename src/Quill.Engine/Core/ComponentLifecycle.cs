@@ -142,6 +142,16 @@ internal sealed class ComponentLifecycle
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) RemoveEntity(_destroyQueue[i]);
         _destroyQueue.Clear();
+        SweepGone();
+    }
+
+    /// <summary>
+    /// Drops what is gone from the lists. Called at the end of every frame, and by a scene load right after the old
+    /// scene is torn down, so that a type none of whose components is left is emptied at once rather than read
+    /// through together with the next scene's.
+    /// </summary>
+    public void SweepGone()
+    {
         if (!_anyGone) return;
         _anyGone = false;
         _byType.RemoveGone();
@@ -229,6 +239,7 @@ internal sealed class ComponentLifecycle
             catch (Exception e) { Report(e, c, "OnDestroy"); }
         }
         c.IsGone = true;
+        _byType.NoteGone(c);
         _anyGone = true;
         _world.Routines.StopAll(c);
         _world.DelayedCalls.CancelAll(c);

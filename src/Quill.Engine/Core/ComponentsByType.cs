@@ -7,33 +7,35 @@ namespace Quill.Engine;
 /// </summary>
 internal sealed class ComponentsByType
 {
-    private readonly List<List<Component>> _groups = new();
-    private readonly List<Type> _groupTypes = new();
-    private List<Component>?[] _bySlot = new List<Component>?[64];
+    private readonly List<Group> _groups = new();
+    private Group?[] _bySlot = new Group?[64];
     private readonly Dictionary<Type, Matches> _matches = new();
 
     public void Add(Component component, ComponentHooks hooks)
     {
         if (hooks.Slot >= _bySlot.Length) Array.Resize(ref _bySlot, Math.Max(hooks.Slot + 1, _bySlot.Length * 2));
-        List<Component>? group = _bySlot[hooks.Slot];
+        Group? group = _bySlot[hooks.Slot];
         if (group is null)
         {
-            group = new List<Component>();
+            group = new Group(hooks.Type);
             _bySlot[hooks.Slot] = group;
             _groups.Add(group);
-            _groupTypes.Add(hooks.Type);
         }
-        group.Add(component);
+        group.Items.Add(component);
+        group.Live++;
     }
+
+    /// <summary>Told when a component is gone, so a group of which nothing is left is emptied without being read.</summary>
+    public void NoteGone(Component component) => _bySlot[component.Hooks.Slot]!.Live--;
 
     /// <summary>The first component that is a T, not destroyed and on an active entity, in creation order.</summary>
     public T? FindFirst<T>() where T : class
     {
-        List<List<Component>> groups = GroupsOf(typeof(T));
+        List<Group> groups = GroupsOf(typeof(T));
         Component? best = null;
         for (int g = 0; g < groups.Count; g++)
         {
-            List<Component> group = groups[g];
+            List<Component> group = groups[g].Items;
             for (int i = 0; i < group.Count; i++)
             {
                 Component c = group[i];
@@ -51,11 +53,11 @@ internal sealed class ComponentsByType
     /// <summary>Adds every T that is not destroyed (and, unless asked, on an active entity) in creation order.</summary>
     public int FindAll<T>(List<T> results, bool includeInactive) where T : class
     {
-        List<List<Component>> groups = GroupsOf(typeof(T));
+        List<Group> groups = GroupsOf(typeof(T));
         int first = results.Count, fromGroups = 0;
         for (int g = 0; g < groups.Count; g++)
         {
-            List<Component> group = groups[g];
+            List<Component> group = groups[g].Items;
             int before = results.Count;
             for (int i = 0; i < group.Count; i++)
             {
@@ -71,30 +73,45 @@ internal sealed class ComponentsByType
 
     public void RemoveGone()
     {
-        for (int g = 0; g < _groups.Count; g++) ComponentLifecycle.RemoveGone(_groups[g]);
+        for (int g = 0; g < _groups.Count; g++)
+        {
+            Group group = _groups[g];
+            if (group.Live == group.Items.Count) continue;
+            if (group.Live == 0) group.Items.Clear();
+            else ComponentLifecycle.RemoveGone(group.Items);
+        }
     }
 
     private static bool IsFound(Component c, bool includeInactive) =>
         !c.IsGone && !c.IsDestroyed && (includeInactive || c.Entity.ActiveInHierarchy);
 
-    private List<List<Component>> GroupsOf(Type kind)
+    private List<Group> GroupsOf(Type kind)
     {
         if (!_matches.TryGetValue(kind, out Matches? matches))
         {
             matches = new Matches();
             _matches[kind] = matches;
         }
-        for (; matches.Checked < _groupTypes.Count; matches.Checked++)
+        for (; matches.Checked < _groups.Count; matches.Checked++)
         {
-            if (kind.IsAssignableFrom(_groupTypes[matches.Checked])) matches.Groups.Add(_groups[matches.Checked]);
+            if (kind.IsAssignableFrom(_groups[matches.Checked].Type)) matches.Groups.Add(_groups[matches.Checked]);
         }
         return matches.Groups;
+    }
+
+    private sealed class Group(Type type)
+    {
+        public readonly Type Type = type;
+        public readonly List<Component> Items = new();
+
+        /// <summary>How many of <see cref="Items"/> are not gone.</summary>
+        public int Live;
     }
 
     private sealed class Matches
     {
         public int Checked;
-        public readonly List<List<Component>> Groups = new();
+        public readonly List<Group> Groups = new();
     }
 
     private sealed class CreationOrder<T> : IComparer<T>

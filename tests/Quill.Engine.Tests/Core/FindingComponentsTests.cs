@@ -50,4 +50,35 @@ public sealed class FindingComponentsTests
         world.FindObjectsOfType(after);
         Assert.Equal<IMarked>([third, late], after);
     }
+
+    [Fact]
+    public void A_scene_load_leaves_the_kept_components_findable_beside_the_new_scene_s()
+    {
+        using var world = new World();
+        world.Scenes.Register("Many", scene =>
+        {
+            for (int i = 0; i < 20; i++) scene.CreateEntity($"many{i}").AddComponent<Alpha>();
+        });
+        world.Scenes.Register("Few", scene => scene.CreateEntity("few").AddComponent<Alpha>());
+        world.Scenes.LoadScene("Many");
+        world.Step();
+        Entity kept = world.CreateEntity("kept");
+        Alpha keptAlpha = kept.AddComponent<Alpha>();
+        Beta dropped = kept.AddComponent<Beta>();
+        Component.DontDestroyOnLoad(kept);
+
+        world.Scenes.LoadScene("Few");
+        world.Step();
+        Component.Destroy(dropped);
+        world.Step();
+
+        var alphas = new List<Alpha>();
+        world.FindObjectsOfType(alphas, includeInactive: true);
+        Assert.Equal(["kept", "few"], alphas.Select(a => a.Entity.Name));
+        Assert.Same(keptAlpha, world.FindObjectOfType<Alpha>());
+        Assert.Null(world.FindObjectOfType<Beta>());
+        world.Scenes.LoadScene("Many");
+        world.Step();
+        Assert.Equal(21, world.FindObjectsOfType(new List<IMarked>()));
+    }
 }
