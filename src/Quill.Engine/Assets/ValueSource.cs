@@ -41,14 +41,18 @@ internal abstract class ValueSource
         }
 
         public override object? Build(TemplateInstance instance) =>
-            _maker.Wrap(_fixed is null ? _maker.Fill(_items, instance) : (Array)_fixed.Clone());
+            _fixed is null ? _maker.Wrap(_maker.Fill(_items, instance)) : _maker.Copy(_fixed);
     }
 
     private abstract class SequenceMaker
     {
         public abstract Array Fill(ValueSource[] items, TemplateInstance? instance);
 
+        /// <summary>The array as the field holds it: itself, or a list of its items.</summary>
         public abstract object Wrap(Array array);
+
+        /// <summary>A copy of a fixed array as the field holds it.</summary>
+        public abstract object Copy(Array array);
     }
 
     private sealed class SequenceMaker<T>(bool asList) : SequenceMaker
@@ -61,6 +65,8 @@ internal abstract class ValueSource
         }
 
         public override object Wrap(Array array) => asList ? new List<T>((T[])array) : array;
+
+        public override object Copy(Array array) => asList ? new List<T>((T[])array) : ((T[])array).Clone();
     }
 
     /// <summary>A plain data object (not a component) with its own fields.</summary>
