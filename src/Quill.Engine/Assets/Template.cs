@@ -111,10 +111,17 @@ public sealed class Template
     /// <summary>Builds this template's tree, suspended, inside another template's instantiation.</summary>
     internal Entity BuildNested(World world)
     {
-        var context = new TemplateInstance(world);
-        Entity root = context.Build(_root, null);
-        context.AssignFields();
-        return root;
+        TemplateInstance context = TemplateInstance.Rent(world);
+        try
+        {
+            Entity root = context.Build(_root, null);
+            context.AssignFields();
+            return root;
+        }
+        finally
+        {
+            context.Return();
+        }
     }
 
     private static string FirstSentence(string message)

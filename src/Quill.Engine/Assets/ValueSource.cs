@@ -23,17 +23,50 @@ internal abstract class ValueSource
         public override object? Build(TemplateInstance instance) => assets.LoadTemplate(assetPath);
     }
 
-    public sealed class Sequence(Type elementType, bool asList, ValueSource[] items) : ValueSource
+    /// <summary>
+    /// An array or list of values. Every instance gets a copy of its own; when every item is fixed the copy is taken
+    /// of one array made when the file was read, rather than item by item.
+    /// </summary>
+    public sealed class Sequence : ValueSource
     {
-        public override object? Build(TemplateInstance instance)
+        private readonly ValueSource[] _items;
+        private readonly SequenceMaker _maker;
+        private readonly Array? _fixed;
+
+        public Sequence(Type elementType, bool asList, ValueSource[] items)
         {
-            var array = Array.CreateInstance(elementType, items.Length);
-            for (int i = 0; i < items.Length; i++) array.SetValue(items[i].Build(instance), i);
-            if (!asList) return array;
-            var list = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
-            foreach (object? item in array) list.Add(item);
-            return list;
+            _items = items;
+            _maker = (SequenceMaker)Activator.CreateInstance(typeof(SequenceMaker<>).MakeGenericType(elementType), [asList])!;
+            if (Array.TrueForAll(items, static item => item is Constant)) _fixed = _maker.Fill(items, null);
         }
+
+        public override object? Build(TemplateInstance instance) =>
+            _fixed is null ? _maker.Wrap(_maker.Fill(_items, instance)) : _maker.Copy(_fixed);
+    }
+
+    private abstract class SequenceMaker
+    {
+        public abstract Array Fill(ValueSource[] items, TemplateInstance? instance);
+
+        /// <summary>The array as the field holds it: itself, or a list of its items.</summary>
+        public abstract object Wrap(Array array);
+
+        /// <summary>A copy of a fixed array as the field holds it.</summary>
+        public abstract object Copy(Array array);
+    }
+
+    private sealed class SequenceMaker<T>(bool asList) : SequenceMaker
+    {
+        public override Array Fill(ValueSource[] items, TemplateInstance? instance)
+        {
+            var array = new T[items.Length];
+            for (int i = 0; i < items.Length; i++) array[i] = (T)items[i].Build(instance!)!;
+            return array;
+        }
+
+        public override object Wrap(Array array) => asList ? new List<T>((T[])array) : array;
+
+        public override object Copy(Array array) => asList ? new List<T>((T[])array) : ((T[])array).Clone();
     }
 
     /// <summary>A plain data object (not a component) with its own fields.</summary>

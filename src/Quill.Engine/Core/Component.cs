@@ -53,6 +53,18 @@ public abstract class Component
 
     internal ComponentHooks Hooks { get; set; } = ComponentHooks.None;
 
+    /// <summary>
+    /// A routine or a delayed call was ever scheduled for this component. Most never have one, and tearing down a
+    /// large scene then skips looking through every routine and call for theirs.
+    /// </summary>
+    internal bool HasScheduledWork { get; private set; }
+
+    internal void NoteScheduledWork()
+    {
+        HasScheduledWork = true;
+        if (_entity is not null) _entity.HasScheduledWork = true;
+    }
+
     private bool _destroyRequested;
 
     internal void RequestDestroy() => _destroyRequested = true;

@@ -8,7 +8,7 @@ namespace Quill.Engine;
 internal sealed class ComponentLifecycle
 {
     private readonly World _world;
-    private readonly List<Component> _all = new();
+    private readonly ComponentsByType _byType = new();
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _awaitingStart = new();
@@ -21,7 +21,7 @@ internal sealed class ComponentLifecycle
 
     public ComponentLifecycle(World world) => _world = world;
 
-    public IReadOnlyList<Component> AllComponents => _all;
+    public ComponentsByType ByType => _byType;
 
     public IReadOnlyList<Entity> Entities => _entities;
 
@@ -34,10 +34,10 @@ internal sealed class ComponentLifecycle
         component.Order = _nextOrder++;
         component.Hooks = ComponentHooks.For(component.GetType());
         entity.AddComponentInstance(component);
-        _all.Add(component);
+        _byType.Add(component, component.Hooks);
         if (component.Hooks.HasUpdate) _updaters.Add(component);
         if (component.Hooks.HasLateUpdate) _lateUpdaters.Add(component);
-        _awaitingStart.Add(component);
+        if (component.Hooks.NeedsStart) _awaitingStart.Add(component);
         if (entity.ActiveInHierarchy && !entity.Suspended) Activate(component);
         return component;
     }
@@ -142,9 +142,19 @@ internal sealed class ComponentLifecycle
         _componentDestroyQueue.Clear();
         for (int i = 0; i < _destroyQueue.Count; i++) RemoveEntity(_destroyQueue[i]);
         _destroyQueue.Clear();
+        SweepGone();
+    }
+
+    /// <summary>
+    /// Drops what is gone from the lists. Called at the end of every frame, and by a scene load right after the old
+    /// scene is torn down, so that a type none of whose components is left is emptied at once rather than read
+    /// through together with the next scene's.
+    /// </summary>
+    public void SweepGone()
+    {
         if (!_anyGone) return;
         _anyGone = false;
-        RemoveGone(_all);
+        _byType.RemoveGone();
         RemoveGone(_updaters);
         RemoveGone(_lateUpdaters);
         RemoveGone(_awaitingStart);
@@ -157,7 +167,7 @@ internal sealed class ComponentLifecycle
     }
 
     // A loop rather than RemoveAll: no predicate delegate to create, not even the first time.
-    private static void RemoveGone(List<Component> components)
+    internal static void RemoveGone(List<Component> components)
     {
         int kept = 0;
         for (int i = 0; i < components.Count; i++)
@@ -177,10 +187,13 @@ internal sealed class ComponentLifecycle
     private void MarkDestroyed(Entity entity)
     {
         entity.IsDestroyed = true;
-        foreach (Component c in entity.ComponentList)
+        if (entity.HasScheduledWork)
         {
-            _world.Routines.StopAll(c);
-            _world.DelayedCalls.CancelAll(c);
+            foreach (Component c in entity.ComponentList)
+            {
+                _world.Routines.StopAll(c);
+                _world.DelayedCalls.CancelAll(c);
+            }
         }
         for (int i = 0; i < entity.Transform.ChildCount; i++) MarkDestroyed(entity.Transform.GetChild(i).Entity);
     }
@@ -226,6 +239,7 @@ internal sealed class ComponentLifecycle
             catch (Exception e) { Report(e, c, "OnDestroy"); }
         }
         c.IsGone = true;
+        _byType.NoteGone(c);
         _anyGone = true;
         _world.Routines.StopAll(c);
         _world.DelayedCalls.CancelAll(c);

@@ -14,6 +14,7 @@ public sealed class DelayedCallQueue
     internal void Schedule(Component? owner, Action action, float seconds)
     {
         if (owner is not null && owner.IsDestroyed) return;
+        owner?.NoteScheduledWork();
         _calls.Add(new DelayedCall(owner, action, _world.Clock.GameTime + Math.Max(0f, seconds), _world.Clock.FrameCount));
     }
 
@@ -28,6 +29,7 @@ public sealed class DelayedCallQueue
 
     internal void CancelAll(Component owner)
     {
+        if (!owner.HasScheduledWork) return;
         for (int i = 0; i < _calls.Count; i++)
         {
             DelayedCall call = _calls[i];

@@ -85,6 +85,9 @@ public sealed class Entity
 
     internal bool Suspended { get; set; }
 
+    /// <summary>One of its components ever had a routine or a delayed call (see <see cref="Component.HasScheduledWork"/>).</summary>
+    internal bool HasScheduledWork { get; set; }
+
     internal bool PersistsAcrossLoads { get; set; }
 
     // The list itself, not an interface: a foreach over it must not box an enumerator.

@@ -59,6 +59,7 @@ public sealed class RoutineRunner
             routine.Stop();
             return routine;
         }
+        owner.NoteScheduledWork();
         _routines.Add(routine);
         routine.Advance(_world.Clock);
         return routine;
@@ -66,6 +67,7 @@ public sealed class RoutineRunner
 
     internal void StopAll(Component owner)
     {
+        if (!owner.HasScheduledWork) return;
         foreach (Routine r in _routines)
         {
             if (r.Owner == owner) r.Stop();

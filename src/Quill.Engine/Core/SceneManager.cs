@@ -93,6 +93,7 @@ public sealed class SceneManager
     {
         Scene old = ActiveScene;
         UnloadEntities(old);
+        _world.Lifecycle.SweepGone();
         if (old.Name.Length > 0) SceneUnloaded?.Invoke(old);
 
         var scene = new Scene(name, _world);

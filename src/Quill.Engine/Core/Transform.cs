@@ -9,7 +9,8 @@ namespace Quill.Engine;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
+    // Made with the first child: most transforms (every map tile) never have one.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -26,12 +27,13 @@ public sealed class Transform
 
     public Transform Root => Parent is null ? this : Parent.Root;
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>Changes whenever the world pose of this transform may have changed.</summary>
     public int Version { get; private set; }
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) =>
+        _children is not null ? _children[index] : throw new ArgumentOutOfRangeException(nameof(index), index, $"'{Entity.Name}' has no children.");
 
     public Vector3 LocalPosition
     {
@@ -146,9 +148,9 @@ public sealed class Transform
         Vector3 scale = LossyScale;
 
         Transform? oldParent = Parent;
-        oldParent?._children.Remove(this);
+        oldParent?._children?.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        if (parent is not null) (parent._children ??= new List<Transform>()).Add(this);
 
         if (worldPositionStays)
         {
@@ -179,6 +181,7 @@ public sealed class Transform
         foreach (string part in path.Split('/'))
         {
             Transform? next = null;
+            if (current._children is null) return null;
             foreach (Transform child in current._children)
             {
                 if (child.Entity.Name == part)
@@ -202,7 +205,7 @@ public sealed class Transform
         return false;
     }
 
-    internal void RemoveChildForDestroy(Transform child) => _children.Remove(child);
+    internal void RemoveChildForDestroy(Transform child) => _children?.Remove(child);
 
     internal void DetachForDestroy() => Parent = null;
 
@@ -216,6 +219,7 @@ public sealed class Transform
         _dirty = true;
         Entity.World.Physics.NoteMoved(this);
         if (FiledRenderer is not null) Entity.World.Rendering.NoteMoved(this);
+        if (_children is null) return;
         foreach (Transform child in _children) child.MarkDirty();
     }
 

@@ -173,31 +173,10 @@ public sealed class World : IDisposable
         Instantiate(Assets.LoadTemplate(assetPath), position, rotation);
 
     /// <summary>The first component of type T on an active entity, in creation order.</summary>
-    public T? FindObjectOfType<T>() where T : class
-    {
-        IReadOnlyList<Component> all = Lifecycle.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-        {
-            Component c = all[i];
-            if (c is T found && !c.IsGone && !c.IsDestroyed && c.Entity.ActiveInHierarchy) return found;
-        }
-        return null;
-    }
+    public T? FindObjectOfType<T>() where T : class => Lifecycle.ByType.FindFirst<T>();
 
-    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
-    {
-        int added = 0;
-        IReadOnlyList<Component> all = Lifecycle.AllComponents;
-        for (int i = 0; i < all.Count; i++)
-        {
-            Component c = all[i];
-            if (c is not T found || c.IsGone || c.IsDestroyed) continue;
-            if (!includeInactive && !c.Entity.ActiveInHierarchy) continue;
-            results.Add(found);
-            added++;
-        }
-        return added;
-    }
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class =>
+        Lifecycle.ByType.FindAll(results, includeInactive);
 
     public Entity? FindWithTag(string tag) => Tags.FindFirstActive(tag);
 

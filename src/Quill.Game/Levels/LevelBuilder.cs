@@ -80,7 +80,9 @@ public static class LevelBuilder
         Entity root;
         try
         {
-            root = template.Instantiate(world, (entity, records) => Deserialize(level, entity, records));
+            // One list for the readers of every entity: a level hands records to each of its many tiles.
+            var targets = new List<IDeserializable>();
+            root = template.Instantiate(world, (entity, records) => Deserialize(level, entity, records, targets));
         }
         catch (TemplateException e)
         {
@@ -118,12 +120,12 @@ public static class LevelBuilder
     }
 
     /// <summary>Hands an entity its records: a listed entity's as the file writes them, a map tile's as the level made them.</summary>
-    private static void Deserialize(LevelFile level, Entity entity, object records)
+    private static void Deserialize(LevelFile level, Entity entity, object records, List<IDeserializable> targets)
     {
         EntityRecords data = records is JsonElement json
             ? EntityRecords.FromJson(entity.Name, json)
             : new EntityRecords(entity.Name, (IReadOnlyList<object?>)records);
-        var targets = new List<IDeserializable>();
+        targets.Clear();
         entity.GetComponents(targets);
         foreach (IDeserializable target in targets)
         {
@@ -145,8 +147,7 @@ public static class LevelBuilder
     /// <summary>Once every entity is built: the pieces that name trigger zones find them, or the level is refused.</summary>
     private static void ArmTriggers(LevelFile level, Entity root)
     {
-        var pieces = new List<ICanArmTriggers>();
-        root.GetComponentsInChildren(pieces, includeInactive: true);
+        List<ICanArmTriggers> pieces = InTreeOrder<ICanArmTriggers>(root);
         foreach (ICanArmTriggers piece in pieces)
         {
             try
@@ -169,8 +170,7 @@ public static class LevelBuilder
     /// <summary>Once every entity is built: the pieces that check their fields do, or the level is refused.</summary>
     private static void CheckFields(LevelFile level, Entity root)
     {
-        var pieces = new List<IChecksFields>();
-        root.GetComponentsInChildren(pieces, includeInactive: true);
+        List<IChecksFields> pieces = InTreeOrder<IChecksFields>(root);
         foreach (IChecksFields piece in pieces)
         {
             try
@@ -182,6 +182,37 @@ public static class LevelBuilder
                 root.World.DestroyImmediate(root);
                 throw new LevelException(new TemplateException($"{LevelsFolder}/{level.Source}", e.EntityName, e.Field, e.Problem, e).Message, e);
             }
+        }
+    }
+
+    /// <summary>
+    /// Every T of the level's tree, depth first as <see cref="Entity.GetComponentsInChildren{T}"/> gives them, found
+    /// without walking every tile: the world's index names the few entities that hold one, and only the branches
+    /// leading to them are walked.
+    /// </summary>
+    private static List<T> InTreeOrder<T>(Entity root) where T : class
+    {
+        var found = new List<T>();
+        if (root.World.FindObjectsOfType(found, includeInactive: true) == 0) return found;
+        var onTheWay = new HashSet<Entity>();
+        foreach (T piece in found)
+        {
+            for (Transform? t = ((Component)(object)piece).Transform; t is not null && onTheWay.Add(t.Entity); t = t.Parent)
+            {
+            }
+        }
+        found.Clear();
+        if (onTheWay.Contains(root)) Gather(root, onTheWay, found);
+        return found;
+    }
+
+    private static void Gather<T>(Entity entity, HashSet<Entity> onTheWay, List<T> found) where T : class
+    {
+        entity.GetComponents(found);
+        for (int i = 0; i < entity.Transform.ChildCount; i++)
+        {
+            Entity child = entity.Transform.GetChild(i).Entity;
+            if (onTheWay.Contains(child)) Gather(child, onTheWay, found);
         }
     }
 
@@ -197,19 +228,22 @@ public static class LevelBuilder
         source.Play();
     }
 
-    private static bool HasComponentNamed(Entity entity, string name)
+    private static bool HasComponentNamed(Entity entity, string name) => HasComponentNamed(entity, name, new List<Component>());
+
+    // Stops at the first match and reuses one list, rather than gathering every component of a level of many tiles.
+    private static bool HasComponentNamed(Entity entity, string name, List<Component> scratch)
     {
-        foreach (Component c in EnumerateComponents(entity))
+        scratch.Clear();
+        entity.GetComponents(scratch);
+        foreach (Component c in scratch)
         {
             if (c.GetType().Name == name) return true;
         }
+        // Last child first: a level's own pieces follow its many map tiles.
+        for (int i = entity.Transform.ChildCount - 1; i >= 0; i--)
+        {
+            if (HasComponentNamed(entity.Transform.GetChild(i).Entity, name, scratch)) return true;
+        }
         return false;
-    }
-
-    private static IEnumerable<Component> EnumerateComponents(Entity entity)
-    {
-        var all = new List<Component>();
-        entity.GetComponentsInChildren(all, includeInactive: true);
-        return all;
     }
 }

@@ -18,6 +18,14 @@ public static class RecordValue
         result = 0;
         switch (Normalize(value))
         {
+            // Whole numbers read straight, without the general conversion's delegate: every map tile has some.
+            case int whole:
+                result = whole;
+                return true;
+            case long whole:
+                if (whole is < int.MinValue or > int.MaxValue) return false;
+                result = (int)whole;
+                return true;
             case string text:
                 return int.TryParse(text, NumberStyles.Integer, Invariant, out result);
             case IConvertible convertible and not char:

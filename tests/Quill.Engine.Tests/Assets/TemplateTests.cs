@@ -96,6 +96,14 @@ public sealed class TemplateTests : IDisposable
         Assert.Equal(new Vector3(10.5f, 0, 0), barrel.Transform.Position);
         Assert.Equal(90f, barrel.Transform.EulerZ, 3);
         Assert.NotSame(main.target, second.GetComponent<Launcher>()!.target);
+        // Each copy owns its lists: changing one leaves the template and the other copies as they were.
+        Launcher other = second.GetComponent<Launcher>()!;
+        main.pattern[0] = 9;
+        main.stops.Clear();
+        Assert.Equal([1, 2, 3], other.pattern);
+        Assert.Equal([new Vector3(0, 1, 0), new Vector3(2, 3, 4)], other.stops);
+        Entity third = world.Instantiate("Prefabs/Cannon", Vector3.Zero, Quaternion.Identity);
+        Assert.Equal([1, 2, 3], third.GetComponent<Launcher>()!.pattern);
     }
 
     public static TheoryData<string, string[]> BadTemplates => new()

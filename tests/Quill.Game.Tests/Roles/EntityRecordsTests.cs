@@ -15,6 +15,7 @@ public class EntityRecordsTests
     {
         { 150, 150 },
         { 150L, 150 },
+        { -2_147_483_648L, int.MinValue },
         { "150", 150 },
         { " -25 ", -25 },
         { 150.0, 150 },
@@ -136,6 +137,15 @@ public class EntityRecordsTests
         Assert.Equal(message, error.Message);
         Assert.Equal("Goomba", error.EntityName);
         Assert.Equal(position, error.Position);
+    }
+
+    [Theory]
+    [InlineData(2_147_483_648L)]
+    [InlineData(-2_147_483_649L)]
+    [InlineData(1e10)]
+    public void A_whole_number_beyond_the_range_of_an_int_is_an_error(object value)
+    {
+        Assert.Throws<EntityRecordException>(() => Records(null, null, Record("speed", value)).Int(2));
     }
 
     [Theory]
