@@ -124,6 +124,13 @@ public abstract class Component
     /// </summary>
     public void RunRoutine(IEnumerator routine) => World.Routines.Run(this, routine);
 
+    /// <summary>
+    /// Has <see cref="Start"/> run once more, in the coming pass of starts after every component already waiting, as it
+    /// would for one just made: for a component made when the scene is built and reused each time it acts. A component
+    /// whose first Start is still to come is left as it is.
+    /// </summary>
+    protected void StartAgain() => World.Lifecycle.StartAgain(this);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => World.Routines.StopAll(this);

@@ -95,6 +95,13 @@ internal sealed class ComponentLifecycle
         _awaitingStart.RemoveAll(static c => c.Started || c.IsGone);
     }
 
+    public void StartAgain(Component component)
+    {
+        if (!component.Started || component.IsGone) return;
+        component.Started = false;
+        _awaitingStart.Add(component);
+    }
+
     public void RunUpdates()
     {
         int count = _updaters.Count;

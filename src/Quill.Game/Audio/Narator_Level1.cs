@@ -25,6 +25,9 @@ public sealed class Narator_Level1 : Component
     {
         audioSource = GetComponent<AudioSource>();
         subtitles ??= Subtitles.Build(World);
+        subtitles.Prepare(introSubtitle);
+        subtitles.Prepare(middleSubtitle);
+        subtitles.Prepare(lastSubtitle);
     }
 
     /// <summary>Plays "IntroLine", "MiddleLine" or "LastLine"; any other name does nothing.</summary>

@@ -5,9 +5,11 @@ namespace Quill;
 
 /// <summary>
 /// An invisible trigger area from level data. When an entity of the zone's role walks in, the zone starts the script
-/// it names on a fresh entity, handing it the entity that entered, its linked entities and its argument values. A
-/// one-shot script runs once per zone (leaving does not re-arm it); a counted zone destroys itself on the pull after
-/// its last run. The script and its arguments are checked when the level is built.
+/// it names, handing it the entity that entered, its linked entities and its argument values. A one-shot script runs
+/// once per zone (leaving does not re-arm it); a counted zone destroys itself on the pull after its last run. The
+/// script and its arguments are checked when the level is built, and the script's entity is made as the zone starts,
+/// so a pull makes nothing: a script that runs again reuses one whose run is over (another is made only while every
+/// one is still busy, or gone).
 /// </summary>
 public sealed class TriggerController : Component, IDeserializable, ITriggerZone, ICanArmTriggers
 {
@@ -55,6 +57,15 @@ public sealed class TriggerController : Component, IDeserializable, ITriggerZone
     /// <summary>Runs left: negative is unlimited; 0 means the next pull destroys the zone and runs nothing.</summary>
     public int pullCount = -1;
 
+    /// <summary>The zone's scripts, each on an entity of its own, made ahead of the pulls that run them.</summary>
+    private readonly List<TriggeredScript> scripts = [];
+
+    /// <summary>Whether the named script runs only once per zone; known from the first script made.</summary>
+    private bool oneShot;
+
+    /// <summary>Room in the started list for the pulls of a busy stay, so the first ones do not grow it.</summary>
+    private const int StartedRoom = 4;
+
     string ITriggerZone.idString => idString;
 
     public void AddEntity(Entity entity) => entities.Add(entity);
@@ -80,20 +91,38 @@ public sealed class TriggerController : Component, IDeserializable, ITriggerZone
             Log.Error($"Trigger zone '{Name}' names the script '{script}', which the game does not have; nothing runs.");
             return;
         }
-        Entity holder = World.CreateEntity(script);
-        TriggeredScript started = type.AttachTo(holder);
-        if (!started.CanRunMultipleTimes() && pulled)
-        {
-            holder.SetActive(false);
-            Destroy(holder);
-            return;
-        }
-        started.entities = entities;
-        started.argumentNames = argumentNames;
-        started.argumentValues = argumentValues;
-        started.triggeringEntity = triggeringEntity;
+        if (pulled && oneShot) return;
+        TriggeredScript started = FreeScript(type);
+        started.Answer(triggeringEntity, entities, argumentNames, argumentValues);
         triggeredScripts.Add(started);
         pulled = true;
+    }
+
+    /// <summary>The zone's script made ahead of the first pull, when the level starts (none for a zone with no run left).</summary>
+    protected override void Start()
+    {
+        triggeredScripts.EnsureCapacity(StartedRoom);
+        if (scripts.Count == 0 && pullCount != 0 && TriggeredScriptTypes.Find(script) is { } type) MakeScript(type);
+    }
+
+    /// <summary>A script whose run is over (forgetting those that are gone), or a new one when every one is busy.</summary>
+    private TriggeredScript FreeScript(ScriptType type)
+    {
+        for (int i = scripts.Count - 1; i >= 0; i--)
+        {
+            TriggeredScript made = scripts[i];
+            if (made.IsDestroyed) scripts.RemoveAt(i);
+            else if (made.IsFree) return made;
+        }
+        return MakeScript(type);
+    }
+
+    private TriggeredScript MakeScript(ScriptType type)
+    {
+        TriggeredScript made = type.AttachTo(World.CreateEntity(script));
+        oneShot = !made.CanRunMultipleTimes();
+        scripts.Add(made);
+        return made;
     }
 
     /// <summary>Tells every script started since the last exit that the zone's role left, and forgets them.</summary>

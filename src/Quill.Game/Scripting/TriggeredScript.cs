@@ -3,9 +3,10 @@ using Quill.Engine;
 namespace Quill;
 
 /// <summary>
-/// The base of the one-shot actions a trigger zone runs. The zone attaches a script to a fresh entity, hands it the
-/// entity that walked in and the zone's own lists (shared, not copied), and the script does its work when it first
-/// starts, which is after the zone has filled these fields.
+/// The base of the one-shot actions a trigger zone runs. The zone makes its script on an entity of its own when the
+/// level is built; a pull hands it the entity that walked in and the zone's own lists (shared, not copied), and the
+/// script does its work in the coming pass of starts, as a script just made would. A script that may run again is
+/// reused by the zone once its run is over.
 /// </summary>
 public abstract class TriggeredScript : Component
 {
@@ -27,8 +28,30 @@ public abstract class TriggeredScript : Component
     {
     }
 
-    /// <summary>When first enabled, after the zone has handed over its lists: the script's work.</summary>
-    protected override void Start() => Run();
+    /// <summary>A pull was handed over and its run has not come yet.</summary>
+    private bool runDue;
+
+    /// <summary>Neither waiting for its run nor still at work on the last one (a delayed call of its own pending).</summary>
+    internal bool IsFree => !runDue && !IsDestroyed && !IsInvoking();
+
+    /// <summary>Takes a pull of the zone: the script runs with these in the coming pass of starts.</summary>
+    internal void Answer(Entity triggeringEntity, List<Entity?> entities, List<string> argumentNames, List<string> argumentValues)
+    {
+        this.triggeringEntity = triggeringEntity;
+        this.entities = entities;
+        this.argumentNames = argumentNames;
+        this.argumentValues = argumentValues;
+        runDue = true;
+        StartAgain();
+    }
+
+    /// <summary>After the zone has handed over a pull: the script's work. Made ahead of any pull, it waits for one.</summary>
+    protected override void Start()
+    {
+        if (!runDue) return;
+        runDue = false;
+        Run();
+    }
 
     protected abstract void Run();
 

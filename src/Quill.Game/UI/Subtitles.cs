@@ -21,6 +21,9 @@ public sealed class Subtitles : Component
     public Text? line;
     private readonly Action hide;
 
+    /// <summary>Lines wrapped ahead, by their words, so that showing one in play makes no new text.</summary>
+    private readonly Dictionary<string, string> wrapped = new(StringComparer.Ordinal);
+
     public Subtitles() => hide = Hide;
 
     /// <summary>Whether a line is on screen.</summary>
@@ -42,11 +45,17 @@ public sealed class Subtitles : Component
         return subtitles;
     }
 
+    /// <summary>Wraps <paramref name="words"/> now, ahead of their showing.</summary>
+    public void Prepare(string words)
+    {
+        if (words.Length > 0 && !wrapped.ContainsKey(words)) wrapped.Add(words, Wrap(words, LineCharacters));
+    }
+
     /// <summary>Shows <paramref name="words"/> for <paramref name="seconds"/> of game time.</summary>
     public void Show(string words, float seconds)
     {
         if (panel is null || line is null) return;
-        line.Value = Wrap(words, LineCharacters);
+        line.Value = wrapped.TryGetValue(words, out string? ready) ? ready : Wrap(words, LineCharacters);
         panel.SetActive(true);
         CancelInvoke(hide);
         Invoke(hide, seconds);
