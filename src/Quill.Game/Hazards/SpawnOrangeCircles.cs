@@ -70,7 +70,8 @@ public class SpawnOrangeCircles : Component, IDeserializable
         const float gravity = 9.6f;
         float drop = MathF.Max(0f, Transform.Position.Y - OrangeCircleController.LowestY);
         float flight = (MaxUpSpeed + MathF.Sqrt(MaxUpSpeed * MaxUpSpeed + 2f * gravity * drop)) / gravity;
-        return (int)MathF.Ceiling(flight / spawnT) + 1;
+        // Enough for the fastest a green question mark can make it throw, so speeding up never makes new balls.
+        return (int)MathF.Ceiling(flight / MathF.Min(spawnT, GreenQuestionmark1Controller.FastSpawnT)) + 1;
     }
 
     /// <summary>Record 2 places the fountain; the interval between balls must be a finite number above 0.</summary>

@@ -30,17 +30,22 @@ public static class Backdrop
     /// </summary>
     public static void ForLevel(Scene scene, Camera camera, int tileset)
     {
-        if (tileset is not (1 or 2)) return;
+        if (tileset is not (1 or 2 or 3)) return;
         int before = scene.Roots.Count;
         if (tileset == 1)
         {
             Sky(scene, camera, MeadowSky);
             Meadow(scene, camera, LevelNearHillsLift);
         }
-        else
+        else if (tileset == 2)
         {
             Sky(scene, camera, DuskSky);
             Dusk(scene, camera);
+        }
+        else
+        {
+            Sky(scene, camera, HighSky);
+            HighSkyClouds(scene, camera);
         }
         var made = scene.Roots.Skip(before).ToList();
         foreach (Entity e in made) e.Transform.SetParent(camera.Transform, worldPositionStays: true);
@@ -74,6 +79,26 @@ public static class Backdrop
         float bottom = camera.Transform.Position.Y - camera.OrthographicSize;
         // Standing on the ground line, so a pit shows sky below them, never hills where ground should be.
         Layer(scene, camera, "FarHills", atlas.GetSprite("meadow_far_hills"), bottom + DuskHillsAboveBottom, order: 0).Color = DuskHills;
+    }
+
+    /// <summary>World 3's sky: no hills at all, only clouds, so every pit drops into open air.</summary>
+    public static readonly Vector4 HighSky = new(0.45f, 0.74f, 1f, 1f);
+
+    /// <summary>Clouds above and beside the view's middle, none low enough to be taken for ground.</summary>
+    public static void HighSkyClouds(Scene scene, Camera camera)
+    {
+        camera.BackgroundColor = HighSky;
+        Sprite cloud = scene.World.Assets.Library.Atlas.GetSprite("cloud");
+        float[] xs = [-6.1f, 3.4f, 7.2f, -1.7f];
+        float[] ys = [3.1f, 2.4f, 3.6f, 1.6f];
+        for (int i = 0; i < xs.Length; i++)
+        {
+            Entity e = scene.CreateEntity("Cloud");
+            e.Transform.Position = camera.Transform.Position with { X = camera.Transform.Position.X + xs[i], Y = camera.Transform.Position.Y + ys[i], Z = 0f };
+            e.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+            SpriteRenderer r = e.AddComponent<SpriteRenderer>();
+            (r.Sprite, r.SortingLayerName, r.SortingOrder) = (cloud, SortingLayers.Background, 2);
+        }
     }
 
     private static void Sky(Scene scene, Camera camera, Vector4 colour)

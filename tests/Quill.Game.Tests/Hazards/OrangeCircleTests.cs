@@ -59,6 +59,22 @@ public class OrangeCircleTests
     }
 
     [Fact]
+    public void A_slow_fountain_sped_up_by_the_green_question_mark_still_throws_only_the_balls_it_made_ready()
+    {
+        using var scene = new PieceScene();
+        SpawnOrangeCircles fountain = Hazards.Place<SpawnOrangeCircles>(scene.World, "OrangeCircleFountain", new Vector2(0f, 2f), f => f.spawnT = 1.6f);
+        var balls = new List<OrangeCircleController>();
+        scene.Step();
+        int pooled = scene.World.FindObjectsOfType(balls, includeInactive: true);
+
+        fountain.spawnT = GreenQuestionmark1Controller.FastSpawnT;
+        scene.Step(600);
+        balls.Clear();
+
+        Assert.Equal(pooled, scene.World.FindObjectsOfType(balls, includeInactive: true));
+    }
+
+    [Fact]
     public void A_fountain_with_one_seed_throws_the_same_balls_and_another_seed_other_balls()
     {
         Assert.Equal(BallsAfter(3, 200), BallsAfter(3, 200));

@@ -85,7 +85,7 @@ public sealed class FirstLevelAllocationTests
     /// and destroys). They leave this table until those pieces stop allocating; the steady copies below keep the
     /// check on everything else meanwhile.
     /// </summary>
-    public static readonly HashSet<string> StillAllocating = ["Level_1_2", "Level_2_2"];
+    public static readonly HashSet<string> StillAllocating = ["Level_1_2", "Level_2_2", "Level_3_2"];
 
     /// <summary>
     /// The levels kept beside these tests whose solutions meet nothing that is made or unmade while they play (ground,
