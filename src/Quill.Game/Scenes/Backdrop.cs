@@ -14,6 +14,9 @@ public static class Backdrop
     private static readonly Vector4 DuskHills = new(0.62f, 0.40f, 0.58f, 1f);
     private const float DuskHillsAboveBottom = 1.2f;
 
+    /// <summary>World 3's open sky: a deep clear blue with clouds only, so a pit shows sky and nothing ground-like.</summary>
+    public static readonly Vector4 HighSky = new(0.30f, 0.55f, 0.95f, 1f);
+
     /// <summary>How much taller than the view the level's sky is, so a replay shown on a taller screen is still covered.</summary>
     public const float SkyCover = 3f;
 
@@ -30,12 +33,17 @@ public static class Backdrop
     /// </summary>
     public static void ForLevel(Scene scene, Camera camera, int tileset)
     {
-        if (tileset is not (1 or 2)) return;
+        if (tileset is not (1 or 2 or 3)) return;
         int before = scene.Roots.Count;
         if (tileset == 1)
         {
             Sky(scene, camera, MeadowSky);
             Meadow(scene, camera, LevelNearHillsLift);
+        }
+        else if (tileset == 3)
+        {
+            Sky(scene, camera, HighSky);
+            HighClouds(scene, camera);
         }
         else
         {
@@ -74,6 +82,27 @@ public static class Backdrop
         float bottom = camera.Transform.Position.Y - camera.OrthographicSize;
         // Standing on the ground line, so a pit shows sky below them, never hills where ground should be.
         Layer(scene, camera, "FarHills", atlas.GetSprite("meadow_far_hills"), bottom + DuskHillsAboveBottom, order: 0).Color = DuskHills;
+    }
+
+    /// <summary>
+    /// Above the hills: clouds drifting at several heights and no hills at all. The lowest clouds stay well above the
+    /// ground line, so nothing behind a pit reads as something to stand on.
+    /// </summary>
+    public static void HighClouds(Scene scene, Camera camera)
+    {
+        camera.BackgroundColor = HighSky;
+        Sprite cloud = scene.World.Assets.Library.Atlas.GetSprite("cloud");
+        float[] xs = [-6.1f, -2.4f, 1.3f, 4.8f, 7.6f];
+        float[] ys = [3.0f, 1.6f, 2.7f, 1.2f, 3.3f];
+        float[] scales = [2f, 1.4f, 2.4f, 1.2f, 1.8f];
+        for (int i = 0; i < xs.Length; i++)
+        {
+            Entity e = scene.CreateEntity("Cloud");
+            e.Transform.Position = camera.Transform.Position with { X = camera.Transform.Position.X + xs[i], Y = camera.Transform.Position.Y + ys[i], Z = 0f };
+            e.Transform.LocalScale = new Vector3(scales[i], scales[i], 1f);
+            SpriteRenderer r = e.AddComponent<SpriteRenderer>();
+            (r.Sprite, r.SortingLayerName, r.SortingOrder) = (cloud, SortingLayers.Background, 2);
+        }
     }
 
     private static void Sky(Scene scene, Camera camera, Vector4 colour)
