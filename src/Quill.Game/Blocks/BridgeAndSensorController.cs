@@ -35,7 +35,7 @@ public class BridgeAndSensorController : Component, IChecksFields
     }
 
     /// <summary>
-    /// Shakes the part 0.02 right and back, 0.03 s each way, then makes its body dynamic. What is left of
+    /// Shakes the plank 0.02 right and back, 0.03 s each way, then makes its body dynamic. What is left of
     /// <see cref="shakeTime"/> shrinks by one frame time for each wait, not by the time waited, so at 60 frames a
     /// second a shake time of 1 lasts about 2 seconds.
     /// </summary>
