@@ -18,26 +18,11 @@ public sealed class GrabBagLevelTests
     /// <summary>Frames after which the level's pieces stand in the scene.</summary>
     private const int Loaded = 10;
 
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(Level));
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start(Level);
 
-    /// <summary>Runs the script's frames from <paramref name="from"/> up to <paramref name="until"/>, or until a level ends.</summary>
-    private static void Play(GameWorld game, InputScript script, int until, int from = 0)
-    {
-        for (int frame = from; frame < until && RunStatistics.LevelEnds == 0; frame++)
-        {
-            script.Apply(frame, game.World.Input);
-            game.World.Step();
-        }
-    }
+    private static void Play(GameWorld game, InputScript script, int until, int from = 0) => ContentLevel.Play(game, script, until, from);
 
     /// <summary>The solution's events before <paramref name="cut"/>, then <paramref name="instead"/> ("frame key down|up", ';' between).</summary>
     private static InputScript SolutionThen(int cut, string instead)

@@ -14,27 +14,13 @@ public sealed class HeavyMetalLevelTests
     private const int UnderTheRockets = 1070;
     private const int PastTheFountain = 1830;
 
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(Level));
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start(Level);
 
-    private static void Play(GameWorld game, InputScript script, int until, int from = 0)
-    {
-        for (int frame = from; frame < until && RunStatistics.LevelEnds == 0; frame++)
-        {
-            script.Apply(frame, game.World.Input);
-            game.World.Step();
-        }
-    }
+    private static void Play(GameWorld game, InputScript script, int until, int from = 0) => ContentLevel.Play(game, script, until, from);
 
-    private static InputScript Solution() => InputScript.Load(ContentFile($"Solutions/{Level}.txt"));
+    private static InputScript Solution() => ContentLevel.Solution(Level);
 
     /// <summary>The solution's events before a frame, then the given lines (frames counted from the start of the run).</summary>
     private static InputScript SolutionThen(int frame, params string[] then)

@@ -19,28 +19,13 @@ public sealed class LiftOffLevelTests
     /// <summary>The marker of the level's real end, the camera's right bound once the fake finish has slid it out.</summary>
     private const float RealEndX = 129.6f;
 
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(Level));
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start(Level);
 
-    /// <summary>Runs the script's frames from <paramref name="from"/> up to <paramref name="until"/>, or until a level ends.</summary>
-    private static void Play(GameWorld game, InputScript script, int until, int from = 0)
-    {
-        for (int frame = from; frame < until && RunStatistics.LevelEnds == 0; frame++)
-        {
-            script.Apply(frame, game.World.Input);
-            game.World.Step();
-        }
-    }
+    private static void Play(GameWorld game, InputScript script, int until, int from = 0) => ContentLevel.Play(game, script, until, from);
 
-    private static InputScript Solution() => InputScript.Load(ContentFile($"Solutions/{Level}.txt"));
+    private static InputScript Solution() => ContentLevel.Solution(Level);
 
     /// <summary>The solution's events before a frame, then every key let go at that frame.</summary>
     private static InputScript SolutionThenStop(int frame)

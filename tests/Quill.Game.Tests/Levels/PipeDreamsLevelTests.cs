@@ -8,28 +8,13 @@ public sealed class PipeDreamsLevelTests
 {
     private const string Level = "Level_1_2";
 
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(Level));
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start(Level);
 
-    /// <summary>Runs the script's frames from <paramref name="from"/> up to <paramref name="frames"/>, or until a level ends.</summary>
-    private static void Play(GameWorld game, InputScript script, int frames, int from = 0)
-    {
-        for (int frame = from; frame < frames && RunStatistics.LevelEnds == 0; frame++)
-        {
-            script.Apply(frame, game.World.Input);
-            game.World.Step();
-        }
-    }
+    private static void Play(GameWorld game, InputScript script, int until, int from = 0) => ContentLevel.Play(game, script, until, from);
 
-    private static InputScript Solution() => InputScript.Load(ContentFile($"Solutions/{Level}.txt"));
+    private static InputScript Solution() => ContentLevel.Solution(Level);
 
     /// <summary>The solution's events before <paramref name="frame"/>, then <paramref name="then"/> instead of the rest.</summary>
     private static InputScript SolutionBefore(int frame, string then = "")

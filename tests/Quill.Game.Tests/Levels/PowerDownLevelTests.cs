@@ -12,16 +12,9 @@ public sealed class PowerDownLevelTests
     /// <summary>Beyond this x the player is in the cloud area.</summary>
     private const float CloudsX = 140f;
 
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile($"Levels/{Level}.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(GameState.LevelScenes.ToList().IndexOf(Level));
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start(Level);
 
     /// <summary>
     /// Plays the script from its first frame for at most <paramref name="frames"/> frames, until a level ends or
@@ -39,7 +32,7 @@ public sealed class PowerDownLevelTests
         return furthest;
     }
 
-    private static InputScript Solution() => InputScript.Load(ContentFile($"Solutions/{Level}.txt"));
+    private static InputScript Solution() => ContentLevel.Solution(Level);
 
     /// <summary>The solution's events before a frame, then <paramref name="more"/> ('FRAME KEY down|up' lines).</summary>
     private static InputScript SolutionBefore(int frame, params string[] more)
