@@ -48,29 +48,20 @@ public sealed class RenderWorld
     internal void Add(SpriteRenderer renderer)
     {
         if (renderer.RenderSlot >= 0) return;
-        renderer.RenderSlot = _renderers.Count;
-        _renderers.Add(renderer);
-        AddLoose(renderer);
+        Put(_renderers, renderer, Place.All);
+        Put(_loose, renderer, Place.Loose);
         renderer.StillDraws = 0;
         renderer.SeenVersion = renderer.Transform.Version;
-        renderer.PendingSlot = _pending.Count;
-        _pending.Add(renderer);
+        Put(_pending, renderer, Place.Pending);
     }
 
     internal void Remove(SpriteRenderer renderer)
     {
         if (renderer.RenderSlot < 0) return;
-        int slot = renderer.RenderSlot, last = _renderers.Count - 1;
-        if (slot != last)
-        {
-            _renderers[slot] = _renderers[last];
-            _renderers[slot].RenderSlot = slot;
-        }
-        _renderers.RemoveAt(last);
-        renderer.RenderSlot = -1;
+        Take(_renderers, renderer, Place.All);
         if (renderer.CellSlot >= 0) Unfile(renderer);
-        else RemoveLoose(renderer);
-        RemovePending(renderer);
+        else Take(_loose, renderer, Place.Loose);
+        Take(_pending, renderer, Place.Pending);
     }
 
     /// <summary>
@@ -82,7 +73,7 @@ public sealed class RenderWorld
         renderer.StillDraws = 0;
         if (renderer.CellSlot < 0) return;
         Unfile(renderer);
-        AddLoose(renderer);
+        Put(_loose, renderer, Place.Loose);
     }
 
     /// <summary>Called by a transform as it starts to differ from what was last read of it.</summary>
@@ -150,28 +141,15 @@ public sealed class RenderWorld
                 i++;
                 continue;
             }
-            RemovePending(renderer);
+            Take(_pending, renderer, Place.Pending);
             if (transform.FiledRenderer is not null) continue;
             // Reading the bounds brings the transform up to date, so its next change is reported.
             var (min, max) = renderer.Bounds;
             if (!SpriteCells.Fits(min, max) || !float.IsFinite(min.X) || !float.IsFinite(min.Y)) continue;
-            RemoveLoose(renderer);
+            Take(_loose, renderer, Place.Loose);
             _still.File(renderer, min);
             transform.FiledRenderer = renderer;
         }
-    }
-
-    private void RemovePending(SpriteRenderer renderer)
-    {
-        if (renderer.PendingSlot < 0) return;
-        int slot = renderer.PendingSlot, last = _pending.Count - 1;
-        if (slot != last)
-        {
-            _pending[slot] = _pending[last];
-            _pending[slot].PendingSlot = slot;
-        }
-        _pending.RemoveAt(last);
-        renderer.PendingSlot = -1;
     }
 
     private void Unfile(SpriteRenderer renderer)
@@ -180,23 +158,37 @@ public sealed class RenderWorld
         if (renderer.Transform.FiledRenderer == renderer) renderer.Transform.FiledRenderer = null;
     }
 
-    private void AddLoose(SpriteRenderer renderer)
+    // The three lists a renderer can stand in; each knows its place in them, so taking it out is a swap with the last.
+    private enum Place { All, Loose, Pending }
+
+    private static ref int SlotIn(SpriteRenderer renderer, Place place)
     {
-        renderer.LooseSlot = _loose.Count;
-        _loose.Add(renderer);
+        switch (place)
+        {
+            case Place.All: return ref renderer.RenderSlot;
+            case Place.Loose: return ref renderer.LooseSlot;
+            default: return ref renderer.PendingSlot;
+        }
     }
 
-    private void RemoveLoose(SpriteRenderer renderer)
+    private static void Put(List<SpriteRenderer> list, SpriteRenderer renderer, Place place)
     {
-        if (renderer.LooseSlot < 0) return;
-        int slot = renderer.LooseSlot, last = _loose.Count - 1;
+        SlotIn(renderer, place) = list.Count;
+        list.Add(renderer);
+    }
+
+    private static void Take(List<SpriteRenderer> list, SpriteRenderer renderer, Place place)
+    {
+        int slot = SlotIn(renderer, place);
+        if (slot < 0) return;
+        int last = list.Count - 1;
         if (slot != last)
         {
-            _loose[slot] = _loose[last];
-            _loose[slot].LooseSlot = slot;
+            list[slot] = list[last];
+            SlotIn(list[slot], place) = slot;
         }
-        _loose.RemoveAt(last);
-        renderer.LooseSlot = -1;
+        list.RemoveAt(last);
+        SlotIn(renderer, place) = -1;
     }
 
     private void AddParticles(ParticleSystem system, Vector2 viewMin, Vector2 viewMax)
