@@ -10,7 +10,6 @@ namespace Quill;
 /// </summary>
 public class PedroBearController : WalkingEnemy, ICollisionDirector, IActivateable, IDeserializable, ILeaper
 {
-    public const string RunsIntoPlayerLog = "Enemy runs into player";
 
     public Vector2 velocity;
 
@@ -67,20 +66,4 @@ public class PedroBearController : WalkingEnemy, ICollisionDirector, IActivateab
     public void EnableHorizontalMovement() => direction = spawnJump ? 1 : -1;
 
     public void Deserialize(EntityRecords serializedData) => PlaceAndCheck(serializedData);
-
-    protected override void OnControllerCollision(RaycastHit2D hit)
-    {
-        Entity? entity = hit.Entity;
-        if (entity is null) return;
-        if (entity.Tag == GameTags.Player)
-        {
-            Log.Info(RunsIntoPlayerLog);
-            entity.GetComponent<Player>()?.Die();
-            return;
-        }
-        if (hit.Normal.Y != 0f) return;
-        bool left = hit.Normal.X < 0f;
-        direction = left ? -1 : 1;
-        FlipX(!left);
-    }
 }

@@ -19,8 +19,6 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
     /// <summary>How long the squashed remains stay on the ground.</summary>
     public const float SquashedSeconds = 0.4f;
 
-    public const string RunsIntoPlayerLog = "Enemy runs into player";
-
     public const string WalkState = "walk";
 
     /// <summary>Never wakes by distance; only <see cref="Activate"/> wakes it.</summary>
@@ -219,23 +217,6 @@ public class RoundGoombaController : WalkingEnemy, ICollisionDirector, IActivate
     public void Deserialize(EntityRecords serializedData)
     {
         PlaceAndCheck(serializedData);
-    }
-
-    /// <summary>A contact of its own movement: it kills a player it runs into and turns away from walls.</summary>
-    protected override void OnControllerCollision(RaycastHit2D hit)
-    {
-        Entity? entity = hit.Entity;
-        if (entity is null) return;
-        if (entity.Tag == GameTags.Player)
-        {
-            Log.Info(RunsIntoPlayerLog);
-            entity.GetComponent<Player>()?.Die();
-            return;
-        }
-        if (hit.Normal.Y != 0f) return;
-        bool left = hit.Normal.X < 0f;
-        direction = left ? -1 : 1;
-        FlipX(!left);
     }
 
     private void MeasureScreen()

@@ -22,7 +22,6 @@ public class ShellGoombaController : WalkingEnemy, ICollisionDirector, IActivate
     /// <summary>A box it rises out of lets it go this much earlier than a walking enemy's, as it starts higher.</summary>
     public const float SpawnHeadStart = 0.3f;
 
-    public const string RunsIntoPlayerLog = "Enemy runs into player";
 
     public const string WalkState = "walk";
 

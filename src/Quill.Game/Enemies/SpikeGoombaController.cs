@@ -13,7 +13,6 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivate
     /// <summary>Below this height the enemy is gone.</summary>
     public const float LowestY = -1f;
 
-    public const string RunsIntoPlayerLog = "Enemy runs into player";
     public const string PlayerJumpLog = "Player jump";
 
     /// <summary>Jumps when the player jumps near it.</summary>
@@ -204,18 +203,8 @@ public class SpikeGoombaController : WalkingEnemy, ICollisionDirector, IActivate
 
     protected override void OnControllerCollision(RaycastHit2D hit)
     {
-        Entity? entity = hit.Entity;
-        if (entity is null) return;
-        if (entity.Tag == GameTags.Player)
-        {
-            Log.Info(RunsIntoPlayerLog);
-            entity.GetComponent<Player>()?.Die();
-            return;
-        }
+        if (hit.Entity is not { } entity || KillsPlayerRunInto(entity)) return;
         if (hit.Normal.Y > 0f && entity.Tag == GameTags.PSwitch) entity.GetComponent<PSwitchController>()?.CollisionWithSpikeGoombaFromAbove(this);
-        if (hit.Normal.Y != 0f) return;
-        bool left = hit.Normal.X < 0f;
-        direction = left ? -1 : 1;
-        FlipX(!left);
+        TurnAwayFromWall(hit);
     }
 }

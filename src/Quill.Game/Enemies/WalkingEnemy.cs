@@ -40,8 +40,32 @@ public abstract class WalkingEnemy : Enemy, ICollisionType, ICanChangeDirection
         if (controller is not null) controller.onControllerCollidedEvent -= onControllerCollision;
     }
 
-    /// <summary>A contact its own movement counted, after the move.</summary>
-    protected abstract void OnControllerCollision(RaycastHit2D hit);
+    public const string RunsIntoPlayerLog = "Enemy runs into player";
+
+    /// <summary>A contact its own movement counted, after the move: by default it kills a player it runs into and turns away from walls.</summary>
+    protected virtual void OnControllerCollision(RaycastHit2D hit)
+    {
+        if (hit.Entity is not { } entity || KillsPlayerRunInto(entity)) return;
+        TurnAwayFromWall(hit);
+    }
+
+    /// <summary>A player it runs into dies; true when the entity was the player.</summary>
+    protected static bool KillsPlayerRunInto(Entity entity)
+    {
+        if (entity.Tag != GameTags.Player) return false;
+        Log.Info(RunsIntoPlayerLog);
+        entity.GetComponent<Player>()?.Die();
+        return true;
+    }
+
+    /// <summary>A wall met side-on (normal straight across) turns it the way the wall faces.</summary>
+    protected void TurnAwayFromWall(RaycastHit2D hit)
+    {
+        if (hit.Normal.Y != 0f) return;
+        bool left = hit.Normal.X < 0f;
+        direction = left ? -1 : 1;
+        FlipX(!left);
+    }
 
     /// <summary>
     /// A level script turns it: it walks the other way and faces it, as a wall would turn it. One standing still (still
