@@ -6,28 +6,14 @@ namespace Quill.Game.Tests.Levels;
 [Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class FirstLevelTests
 {
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(0);
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start("Level_1_1");
 
     /// <summary>Runs the script from its first frame for at most <paramref name="frames"/> frames or until a level ends.</summary>
-    private static void Play(GameWorld game, InputScript script, int frames)
-    {
-        for (int frame = 0; frame < frames && RunStatistics.LevelEnds == 0; frame++)
-        {
-            script.Apply(frame, game.World.Input);
-            game.World.Step();
-        }
-    }
+    private static void Play(GameWorld game, InputScript script, int frames) => ContentLevel.Play(game, script, frames);
 
-    private static InputScript Solution() => InputScript.Load(ContentFile("Solutions/Level_1_1.txt"));
+    private static InputScript Solution() => ContentLevel.Solution("Level_1_1");
 
     /// <summary>The solution's events before a frame, and nothing after: the run goes on running right.</summary>
     private static InputScript SolutionBefore(int frame)

@@ -9,16 +9,9 @@ namespace Quill.Game.Tests.Levels;
 [Collection(Quill.Game.Tests.AllocationCollection.Name)]
 public sealed class FirstLevelTrapTests
 {
-    private static string ContentFile(string relative) => Path.Combine(AppContext.BaseDirectory, "content", relative);
+    private static string ContentFile(string relative) => ContentLevel.File(relative);
 
-    private static GameWorld Start()
-    {
-        GameWorld game = new GameWorld().Start();
-        LevelBuilder.Register(game.World, ContentFile("Levels/Level_1_1.json"));
-        game.ChooseSlot(0);
-        game.State.LoadLevelWithIndex(0);
-        return game;
-    }
+    private static GameWorld Start() => ContentLevel.Start("Level_1_1");
 
     private static string[] SolutionLines() =>
         File.ReadAllLines(ContentFile("Solutions/Level_1_1.txt")).Where(l => l.Length > 0 && !l.StartsWith('#')).ToArray();
